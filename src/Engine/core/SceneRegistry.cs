@@ -1,0 +1,67 @@
+namespace CrowdDuel.Engine;
+
+/// <summary>The game's scenes as named builders in build order; loading takes effect at the end of the frame.</summary>
+public sealed class SceneRegistry
+{
+    private readonly World world;
+    private readonly List<(string Name, Action<World> Build)> scenes = new();
+    private int? pending;
+
+    internal SceneRegistry(World world) => this.world = world;
+
+    public int Count => scenes.Count;
+
+    /// <summary>The name of the scene loaded last, or null before the first load.</summary>
+    public string? ActiveName { get; private set; }
+
+    public int ActiveIndex { get; private set; } = -1;
+
+    /// <summary>Raised after a scene has been built, with its name.</summary>
+    public event Action<string>? Loaded;
+
+    public void Register(string name, Action<World> build)
+    {
+        if (IndexOf(name) >= 0) throw new ArgumentException($"scene {name} is registered twice", nameof(name));
+        scenes.Add((name, build));
+    }
+
+    public bool Contains(string name) => IndexOf(name) >= 0;
+
+    public string NameAt(int buildIndex) => scenes[buildIndex].Name;
+
+    /// <summary>Loads the scene named <paramref name="name"/> at the end of this frame.</summary>
+    public void Load(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"no scene named {name}", nameof(name));
+        pending = index;
+    }
+
+    /// <summary>Loads the scene at <paramref name="buildIndex"/> at the end of this frame.</summary>
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= scenes.Count) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
+        pending = buildIndex;
+    }
+
+    /// <summary>Loads a scene straight away, outside a frame: for hosts starting the game and for tests.</summary>
+    public void LoadNow(string name)
+    {
+        Load(name);
+        ApplyPendingLoad();
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (pending is not { } index) return;
+        pending = null;
+        world.DestroySceneObjects();
+        world.Physics.OnSceneCleared();
+        ActiveIndex = index;
+        ActiveName = scenes[index].Name;
+        using (world.DeferCreation()) scenes[index].Build(world);
+        Loaded?.Invoke(ActiveName);
+    }
+
+    private int IndexOf(string name) => scenes.FindIndex(s => s.Name == name);
+}

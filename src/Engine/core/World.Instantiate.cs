@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace CrowdDuel.Engine;
+
+// Instances of templates and copies of live objects.
+public sealed partial class World
+{
+    /// <summary>Copies <paramref name="source"/> (a template or a live object) into the world with the source's own pose.</summary>
+    public GameObject Instantiate(GameObject source) => Add(ObjectCopier.CopyTree(source));
+
+    /// <summary>Copies <paramref name="source"/> into the world at a world position and rotation.</summary>
+    public GameObject Instantiate(GameObject source, Vector3 position, Quaternion rotation)
+    {
+        var copy = ObjectCopier.CopyTree(source);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        return Add(copy);
+    }
+
+    /// <summary>Copies <paramref name="source"/> under <paramref name="parent"/>, keeping the source's local pose.</summary>
+    public GameObject Instantiate(GameObject source, Transform parent) => Add(ObjectCopier.CopyTree(source), parent);
+
+    public T Instantiate<T>(T sourceComponent, Vector3 position, Quaternion rotation) where T : Component
+    {
+        var copy = Instantiate(sourceComponent.GameObject, position, rotation);
+        return ObjectCopier.Counterpart(sourceComponent, copy);
+    }
+}

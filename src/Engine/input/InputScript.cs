@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace CrowdDuel.Engine;
+
+/// <summary>One scripted input event: at game time <see cref="Time"/>, a pointer press, move or release, or a key.</summary>
+public readonly record struct ScriptedInput(double Time, ScriptedInputType Type, Vector2 Position, Key Key = default);
+
+public enum ScriptedInputType { Press, Move, Release, Key }
+
+/// <summary>Plays timed input events: each applies in the first frame whose game time is at or past its time.</summary>
+public sealed class InputScript : IInputSource
+{
+    private readonly List<ScriptedInput> events;
+    private int next;
+
+    public InputScript(IEnumerable<ScriptedInput> events)
+    {
+        this.events = events.OrderBy(e => e.Time).ToList();
+    }
+
+    public bool Finished => next >= events.Count;
+
+    public void Poll(Input input, double now)
+    {
+        while (next < events.Count && events[next].Time <= now + 1e-9)
+        {
+            var e = events[next++];
+            switch (e.Type)
+            {
+                case ScriptedInputType.Press: input.PressPointer(e.Position); break;
+                case ScriptedInputType.Move: input.MovePointer(e.Position); break;
+                case ScriptedInputType.Release: input.ReleasePointer(e.Position); break;
+                case ScriptedInputType.Key: input.PressKey(e.Key); break;
+            }
+        }
+    }
+
+    /// <summary>Reads JSON lines such as <c>{"t":1.5,"type":"press","x":540,"y":300}</c>; a bad line throws <see cref="FormatException"/> naming the line.</summary>
+    public static InputScript Parse(string text, string sourceName)
+    {
+        var list = new List<ScriptedInput>();
+        var lineNumber = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = raw.Trim();
+            if (line.Length == 0) continue;
+            try
+            {
+                list.Add(ParseLine(line));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            {
+                throw new FormatException($"{sourceName}:{lineNumber}: {e.Message}");
+            }
+        }
+        return new InputScript(list);
+    }
+
+    private static ScriptedInput ParseLine(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("expected an object");
+        var t = Number(root, "t");
+        if (t < 0 || double.IsNaN(t)) throw new FormatException("field t must be a time in seconds, 0 or more");
+        var typeName = root.TryGetProperty("type", out var typeEl) && typeEl.ValueKind == JsonValueKind.String
+            ? typeEl.GetString()!
+            : throw new FormatException("field type is missing");
+        if (typeName == "key")
+        {
+            var keyName = root.TryGetProperty("key", out var keyEl) && keyEl.ValueKind == JsonValueKind.String ? keyEl.GetString()! : "";
+            if (!Enum.TryParse<Key>(keyName, ignoreCase: false, out var key) || !Enum.IsDefined(key))
+                throw new FormatException($"field key: unknown key \"{keyName}\"");
+            return new ScriptedInput(t, ScriptedInputType.Key, default, key);
+        }
+        var type = typeName switch
+        {
+            "press" => ScriptedInputType.Press,
+            "move" => ScriptedInputType.Move,
+            "release" => ScriptedInputType.Release,
+            _ => throw new FormatException($"field type: unknown type \"{typeName}\""),
+        };
+        var position = new Vector2((float)Number(root, "x"), (float)Number(root, "y"));
+        return new ScriptedInput(t, type, position);
+    }
+
+    private static double Number(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var el) || el.ValueKind != JsonValueKind.Number || !el.TryGetDouble(out var v) || !double.IsFinite(v))
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"field {name} must be a number"));
+        return v;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Reflection;
+
+namespace CrowdDuel.Engine;
+
+/// <summary>Timed calls by method name, timed actions and sequences, run once per frame after the frame callbacks.</summary>
+public sealed class Scheduler
+{
+    private const double DueEpsilon = 1e-6;
+
+    private struct TimedCall
+    {
+        public Component? Owner;
+        public GameObject? OwnerObject;
+        public Action<GameObject>? ObjectAction;
+        public Action? Call;
+        public double Due;
+    }
+
+    private readonly World world;
+    private readonly List<TimedCall> calls = new();
+    private readonly List<Sequence> sequences = new();
+    private static readonly Dictionary<(Type, string), MethodInfo> methods = new();
+
+    internal Scheduler(World world) => this.world = world;
+
+    public int PendingCount => calls.Count + sequences.Count;
+
+    /// <summary>Calls the parameterless method named <paramref name="methodName"/> of <paramref name="owner"/> after <paramref name="delay"/> seconds.</summary>
+    public void CallAfter(Component owner, string methodName, float delay)
+    {
+        var method = Lookup(owner.GetType(), methodName);
+        var call = method.CreateDelegate<Action>(owner);
+        calls.Add(new TimedCall { Owner = owner, Call = call, Due = world.Time.Now + delay });
+    }
+
+    /// <summary>Runs <paramref name="action"/> on <paramref name="target"/> after <paramref name="delay"/> seconds unless the target is destroyed first.</summary>
+    internal void After(float delay, GameObject target, Action<GameObject> action) =>
+        calls.Add(new TimedCall { OwnerObject = target, ObjectAction = action, Due = world.Time.Now + delay });
+
+    public Sequence StartSequence(Behaviour? owner, IEnumerator<Wait> steps)
+    {
+        var sequence = new Sequence(owner, steps);
+        Advance(sequence);
+        if (sequence.IsRunning) sequences.Add(sequence);
+        return sequence;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (var i = 0; i < calls.Count; i++)
+            if (calls[i].Owner == owner) calls[i] = default;
+        foreach (var s in sequences)
+            if (s.Owner == owner) s.IsRunning = false;
+    }
+
+    internal void Run()
+    {
+        var now = world.Time.Now;
+        var count = calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = calls[i];
+            if (call.Due > now + DueEpsilon) continue;
+            calls[i] = default;
+            if (call.Call is not null && call.Owner.IsAlive()) call.Call();
+            else if (call.ObjectAction is not null && call.OwnerObject.IsAlive()) call.ObjectAction(call.OwnerObject!);
+        }
+        calls.RemoveAll(static c => c.Call is null && c.ObjectAction is null);
+
+        var sequenceCount = sequences.Count;
+        for (var i = 0; i < sequenceCount; i++)
+        {
+            var s = sequences[i];
+            if (!s.IsRunning) continue;
+            if (s.Owner is not null && !s.Owner.IsAlive())
+            {
+                s.IsRunning = false;
+                continue;
+            }
+            if (IsReady(s, now)) Advance(s);
+        }
+        sequences.RemoveAll(static s => !s.IsRunning);
+    }
+
+    private bool IsReady(Sequence s, double now) => s.Current.Kind switch
+    {
+        Wait.WaitKind.Seconds => s.ResumeAt <= now + DueEpsilon,
+        Wait.WaitKind.Until => s.Current.Condition!(),
+        _ => world.Time.FrameCount > s.YieldedFrame,
+    };
+
+    private void Advance(Sequence s)
+    {
+        if (!s.Steps.MoveNext())
+        {
+            s.IsRunning = false;
+            return;
+        }
+        s.Current = s.Steps.Current;
+        s.YieldedFrame = world.Time.FrameCount;
+        s.ResumeAt = world.Time.Now + s.Current.SecondsToWait;
+    }
+
+    private static MethodInfo Lookup(Type type, string name)
+    {
+        lock (methods)
+        {
+            if (methods.TryGetValue((type, name), out var m)) return m;
+            for (var t = type; t is not null && m is null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is null) throw new ArgumentException($"{type.Name} has no parameterless method named {name}", nameof(name));
+            methods[(type, name)] = m;
+            return m;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace CrowdDuel.Engine;
+
+/// <summary>The world's clock: frame time, the fixed physics step and game time.</summary>
+public sealed class Time
+{
+    /// <summary>The length of one physics step in seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The frame's length, or the step's length inside a physics step.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the world began, summed from the frame times.</summary>
+    public double Now { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    public bool InPhysicsStep { get; private set; }
+
+    /// <summary>The frame rate the window host aims for; the game sets it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal void BeginFrame(float frameTime)
+    {
+        FrameDeltaTime = frameTime;
+        Now += frameTime;
+        FrameCount++;
+    }
+
+    internal void BeginPhysicsStep()
+    {
+        InPhysicsStep = true;
+        StepCount++;
+    }
+
+    internal void EndPhysicsStep() => InPhysicsStep = false;
+}

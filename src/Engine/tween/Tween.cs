@@ -1,0 +1,148 @@
+namespace CrowdDuel.Engine;
+
+public enum LoopType { Restart, Yoyo }
+
+/// <summary>A running change of one value over time: duration, easing, delay, loops and a completion callback.</summary>
+/// <remarks>The start value is read when the tween starts, after its delay.</remarks>
+public abstract class Tween
+{
+    /// <summary>Loop count meaning "for ever".</summary>
+    public const int Infinite = -1;
+
+    private double elapsed;
+    private Action? onComplete;
+
+    protected Tween(object target, GameObject owner, float duration)
+    {
+        Target = target;
+        Owner = owner;
+        Duration = MathF.Max(0f, duration);
+    }
+
+    /// <summary>What the tween changes (a transform, an image, ...); completing and killing by target use it.</summary>
+    public object Target { get; }
+
+    /// <summary>The object whose destruction stops the tween quietly.</summary>
+    public GameObject Owner { get; }
+
+    public float Duration { get; }
+
+    public float Delay { get; private set; }
+
+    public Ease Ease { get; private set; } = Easing.Default;
+
+    public int Loops { get; private set; } = 1;
+
+    public LoopType LoopType { get; private set; }
+
+    public bool IsStarted { get; private set; }
+
+    /// <summary>False once finished, completed early or killed.</summary>
+    public bool IsActive { get; private set; } = true;
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        Delay = MathF.Max(0f, seconds);
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="loops"/> times in all (<see cref="Infinite"/> for ever); yoyo plays every other loop backwards.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        Loops = loops < 0 ? Infinite : Math.Max(1, loops);
+        LoopType = type;
+        return this;
+    }
+
+    /// <summary>Runs once when the tween has played all its loops; never when it is completed early or killed.</summary>
+    public Tween OnComplete(Action callback)
+    {
+        onComplete += callback;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is, without its callback.</summary>
+    public void Kill() => IsActive = false;
+
+    /// <summary>Jumps to the end value of the last loop, without the callback.</summary>
+    public void CompleteWithoutCallback()
+    {
+        if (!IsActive) return;
+        EnsureStarted();
+        ApplyFinal();
+        IsActive = false;
+    }
+
+    protected abstract void CaptureStart();
+
+    /// <summary>Writes the value at eased progress <paramref name="t"/> (0 = start, 1 = end).</summary>
+    protected abstract void Apply(float t);
+
+    internal void Advance(float dt)
+    {
+        if (!IsActive) return;
+        if (!Owner.IsAlive())
+        {
+            IsActive = false;
+            return;
+        }
+        elapsed += dt;
+        if (elapsed < Delay) return;
+        EnsureStarted();
+        var local = elapsed - Delay;
+        if (Loops != Infinite && (Duration <= 0f || local >= (double)Duration * Loops))
+        {
+            ApplyFinal();
+            IsActive = false;
+            onComplete?.Invoke();
+            return;
+        }
+        if (Duration <= 0f) return;
+        var loopIndex = (long)(local / Duration);
+        var fraction = (float)((local - loopIndex * (double)Duration) / Duration);
+        var backwards = LoopType == LoopType.Yoyo && loopIndex % 2 == 1;
+        Apply(Easing.Evaluate(Ease, backwards ? 1f - fraction : fraction));
+    }
+
+    private void EnsureStarted()
+    {
+        if (IsStarted) return;
+        IsStarted = true;
+        CaptureStart();
+    }
+
+    private void ApplyFinal()
+    {
+        var endsAtStart = LoopType == LoopType.Yoyo && Loops != Infinite && Loops % 2 == 0;
+        Apply(endsAtStart ? 0f : 1f);
+    }
+}
+
+/// <summary>A tween of a value read and written through delegates.</summary>
+public sealed class ValueTween<T> : Tween where T : struct
+{
+    private readonly Func<T> get;
+    private readonly Action<T> set;
+    private readonly Func<T, T, float, T> lerp;
+    private readonly T to;
+    private T from;
+
+    public ValueTween(object target, GameObject owner, Func<T> get, Action<T> set, T to, float duration, Func<T, T, float, T> lerp)
+        : base(target, owner, duration)
+    {
+        this.get = get;
+        this.set = set;
+        this.to = to;
+        this.lerp = lerp;
+    }
+
+    protected override void CaptureStart() => from = get();
+
+    protected override void Apply(float t) => set(t >= 1f ? to : t <= 0f ? from : lerp(from, to, t));
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace CrowdDuel.Engine;
+
+/// <summary>Runs the world's tweens once per frame, after timed calls.</summary>
+public sealed class TweenRunner
+{
+    private static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a + (b - a) * t;
+    private static readonly Func<Vector2, Vector2, float, Vector2> LerpVector2 = Vector2.Lerp;
+    private static readonly Func<Vector3, Vector3, float, Vector3> LerpVector3 = Vector3.Lerp;
+    private static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpQuaternion = Quaternion.Slerp;
+
+    private readonly World world;
+    private readonly List<Tween> tweens = new();
+
+    internal TweenRunner(World world) => this.world = world;
+
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in tweens) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    public T Add<T>(T tween) where T : Tween
+    {
+        if (tween.Owner.World != world) throw new InvalidOperationException($"tween owner {tween.Owner.Name} is not in this world");
+        tweens.Add(tween);
+        return tween;
+    }
+
+    public Tween To(object target, GameObject owner, Func<float> get, Action<float> set, float to, float duration) =>
+        Add(new ValueTween<float>(target, owner, get, set, to, duration, LerpFloat));
+
+    public Tween To(object target, GameObject owner, Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration) =>
+        Add(new ValueTween<Vector2>(target, owner, get, set, to, duration, LerpVector2));
+
+    public Tween To(object target, GameObject owner, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration) =>
+        Add(new ValueTween<Vector3>(target, owner, get, set, to, duration, LerpVector3));
+
+    /// <summary>A rotation tween along the shortest way.</summary>
+    public Tween To(object target, GameObject owner, Func<Quaternion> get, Action<Quaternion> set, Quaternion to, float duration) =>
+        Add(new ValueTween<Quaternion>(target, owner, get, set, to, duration, SlerpQuaternion));
+
+    /// <summary>Jumps every tween of <paramref name="target"/> (or, for an object, of anything it owns) to its end, without callbacks.</summary>
+    public void CompleteAll(object target)
+    {
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive && Matches(t, target)) t.CompleteWithoutCallback();
+        }
+    }
+
+    /// <summary>Stops every tween of <paramref name="target"/> where it is, without callbacks.</summary>
+    public void KillAll(object target)
+    {
+        for (var i = 0; i < tweens.Count; i++)
+            if (Matches(tweens[i], target)) tweens[i].Kill();
+    }
+
+    private static bool Matches(Tween t, object target) => t.Target == target || t.Owner == target;
+
+    internal void Update(float dt)
+    {
+        // Tweens started by a completion callback begin advancing next frame.
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++) tweens[i].Advance(dt);
+        tweens.RemoveAll(static t => !t.IsActive);
+    }
+}
