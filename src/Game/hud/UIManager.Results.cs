@@ -13,38 +13,28 @@ public sealed partial class UIManager
 
     private void FailAnimation() => CallAfter(nameof(FailAnimationDelay), ResultDelay);
 
-    private void WinAnimationDelay()
-    {
-        TintOn();
-        if (instant)
-        {
-            CaptionPop(instantWinText);
-            ShiftAvatarsApart();
-        }
-        else
-        {
-            AvatarToWinMarker(playerAvatarObject);
-            CaptionPop(winnerText);
-            MoveAvatarByWorld(enemyAvatarObject, -AvatarShift);
-        }
-        nextLevelButton.SetActive(true);
-    }
+    private void WinAnimationDelay() => ResultSequence(won: true);
 
-    private void FailAnimationDelay()
+    private void FailAnimationDelay() => ResultSequence(won: false);
+
+    private void ResultSequence(bool won)
     {
         TintOn();
         if (instant)
         {
-            CaptionPop(instantFailText);
+            CaptionPop(won ? instantWinText : instantFailText);
             ShiftAvatarsApart();
         }
         else
         {
-            AvatarToWinMarker(enemyAvatarObject);
+            var (winner, loser, shift) = won
+                ? (playerAvatarObject, enemyAvatarObject, -AvatarShift)
+                : (enemyAvatarObject, playerAvatarObject, AvatarShift);
+            AvatarToWinMarker(winner);
             CaptionPop(winnerText);
-            MoveAvatarByWorld(playerAvatarObject, AvatarShift);
+            MoveAvatarByWorld(loser, shift);
         }
-        tryAgainButton.SetActive(true);
+        (won ? nextLevelButton : tryAgainButton).SetActive(true);
     }
 
     /// <summary>A caption pops in from nothing to a tenth over its rest size and settles; its z scale ends at 0.</summary>
