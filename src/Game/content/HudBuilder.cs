@@ -10,7 +10,7 @@ internal static class HudBuilder
     private const float H = Input.ScreenHeight;
 
     /// <summary>Adds the overlay to the world and returns the display component, wired to it, for the caller to place.</summary>
-    public static UIManager Build(World world)
+    public static UIManager Build(World world, LevelData level)
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent(new Canvas());
@@ -30,9 +30,10 @@ internal static class HudBuilder
         var winMarker = Ui.Empty("PlayerWinPos", new Vector2(W / 2f, H * 0.58f), new Vector2(180f, 180f), canvas);
         winMarker.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1f);
 
-        var loadCircle = Ui.Image("LoadCircle", new Vector2(W - 110f, 330f), new Vector2(120f, 120f), Palette.White with { A = 0.9f }, canvas);
+        var loadCircle = Ui.Image("LoadCircle", new Vector2(W - 110f, CardTemplates.ShownTop + 90f), new Vector2(120f, 120f), Palette.White with { A = 0.9f }, canvas);
         loadCircle.GetComponent<Image>()!.Fill = ImageFill.Radial;
         var loadTime = Ui.Label("LoadTime", "", 56f, Palette.Outline, Vector2.Zero, loadCircle);
+        CardTemplates.AddHand(canvas, level);
 
         var tint = Ui.Image("BlackBackground", new Vector2(W / 2f, H / 2f), new Vector2(W, H), Palette.Black with { A = 0f }, canvas);
         tint.GetComponent<Image>()!.RaycastTarget = false;

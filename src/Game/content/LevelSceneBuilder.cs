@@ -45,12 +45,18 @@ public static class LevelSceneBuilder
         var cameras = Kit.Cameras(controller.Transform, runLook, level.RoadLength);
         foreach (var o in cameras.Objects) world.Add(o);
 
-        var hud = HudBuilder.Build(world);
+        var hud = HudBuilder.Build(world, level);
         var managers = new GameObject("Managers");
         managers.AddComponent(new CountManager());
         managers.AddComponent(new CameraManager { cams = cameras.Virtual.ToList(), brain = cameras.Brain });
         managers.AddComponent(hud);
         world.Add(managers);
+
+        var gates = new GateTemplates(lane * 2f, new EffectTemplates());
+        var cardController = new GameObject("CardController");
+        cardController.AddComponent(new AudioSource { Clip = Sounds.Pick });
+        cardController.AddComponent(new CardController { gatePlus = gates.Plus, gateMinus = gates.Minus, gateReverse = gates.Reverse });
+        world.Add(cardController);
     }
 
     /// <summary>Places a crowd in rows behind its lane anchor, as the figures will trail it.</summary>

@@ -16,4 +16,12 @@ public static class Sounds
 
     /// <summary>A swelling crowd noise on a win.</summary>
     public static readonly AudioClip Cheer = AudioClip.NoiseBurst("cheer", 1.6f, 0.35f);
+
+    /// <summary>A one-shot sound object: it plays as it appears; whoever makes it destroys it after a while.</summary>
+    public static GameObject Object(AudioClip clip)
+    {
+        var sound = new GameObject($"{clip.Name}Sound");
+        sound.AddComponent(new AudioSource { Clip = clip, PlayOnEnable = true });
+        return sound;
+    }
 }

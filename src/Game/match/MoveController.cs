@@ -149,6 +149,7 @@ public sealed class MoveController : Behaviour
 
     private void WrapUp(MoveState result)
     {
+        CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
         stickmans = LiveWorld.FindAll<StickmanController>();
         foreach (var figure in stickmans) figure.GetComponent<Animator>()?.SetTrigger("Stay");
         if (result == MoveState.WinState) crowdCheer?.Play();

@@ -1,0 +1,13 @@
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>One card in the player's hand: its action and value; a press on its face picks it up.</summary>
+public sealed class Card : Behaviour
+{
+    public CardAction cardAction;
+    public int actionValue;
+
+    // Every press picks, in any phase and even while another card is carried.
+    protected internal override void OnPointerPress() => CardController.Instance?.PickTheCard(this);
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>The drag of a card from the hand onto the road: the card follows the pointer, a preview gate stands on the road
+/// under it, a release over the road plants the gate and a release over the hand sends the card back.</summary>
+public sealed class CardController : Behaviour
+{
+    public const float RoadRayDistance = 100f;
+    public const float PlantedPanelAlpha = 0.5f;
+
+    public Card? pickedCard;
+    private Image? pickedCardImage;
+    private Text? pickedCardText;
+    private Vector3 imagePositionTemp;
+    private Vector3 initialCardPos;
+    private Vector3 initialCardScale;
+    public GameObject gatePlus = null!;
+    public GameObject gateMinus = null!;
+    public GameObject gateReverse = null!;
+    public GameObject? gates;
+    private AudioSource? audioSource;
+    private readonly List<Graphic> results = new();
+
+    public static CardController? Instance { get; private set; }
+
+    protected internal override void OnCreate() => Instance = this;
+
+    protected internal override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void OnStart() => audioSource = GetComponent<AudioSource>();
+
+    /// <summary>The gate template for an action.</summary>
+    public GameObject TemplateFor(CardAction action) => action switch
+    {
+        CardAction.Multiply or CardAction.Plus => gatePlus,
+        CardAction.Divide or CardAction.Minus => gateMinus,
+        _ => gateReverse,
+    };
+
+    /// <summary>Makes <paramref name="card"/> the carried card, whatever was carried before.</summary>
+    public void PickTheCard(Card card)
+    {
+        initialCardScale = card.Transform.LocalScale;
+        card.Transform.TweenScale(initialCardScale * 1.1f, 0.1f);
+        audioSource?.Play();
+        var image = card.GetComponent<Image>();
+        // The drag's UI ray cast must see what lies under the carried card, not the card itself.
+        if (image is not null) image.RaycastTarget = false;
+        var anchored = card.GetComponent<RectTransform>()!.AnchoredPosition;
+        initialCardPos = new Vector3(anchored, 0f);
+        imagePositionTemp = new Vector3(Input.PointerPosition, 0f);
+        pickedCard = card;
+        pickedCardImage = image;
+        pickedCardText = card.GameObject.GetComponentInChildren<Text>();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (pickedCard is not { } card) return;
+        var pointer = Input.PointerPosition;
+        LiveWorld.Overlay.Raycast(pointer, results);
+        var overUi = results.Count > 0;
+        if (!overUi)
+        {
+            ShowCard(false);
+            if (RoadUnder(pointer, out var hit))
+            {
+                if (gates is not null) gates.Transform.Position = new Vector3(hit.Transform.Position.X, gates.Transform.Position.Y, hit.Point.Z);
+                else MakePreview(card);
+            }
+            // A release over neither the UI nor the road changes nothing: the next release decides.
+            if (Input.PointerReleased && RoadUnder(pointer, out _)) Plant(card);
+        }
+        else ShowCard(true);
+
+        var rect = card.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition += new Vector2(pointer.X - imagePositionTemp.X, pointer.Y - imagePositionTemp.Y);
+        imagePositionTemp = new Vector3(pointer, 0f);
+
+        if (Input.PointerReleased && overUi) ReturnCard(card, rect);
+    }
+
+    private bool RoadUnder(Vector2 pointer, out RaycastHit hit)
+    {
+        hit = default;
+        if (LiveWorld.Scene3D.MainCamera is not { } camera) return false;
+        var ray = camera.ScreenPointToRay(pointer);
+        return LiveWorld.Physics.Raycast(ray.Origin, ray.Direction, RoadRayDistance, PhysicsLayers.MaskOf(PhysicsLayers.Road),
+            QueryTriggers.Collide, out hit);
+    }
+
+    private void ShowCard(bool shown)
+    {
+        if (pickedCardImage is not null) pickedCardImage.Enabled = shown;
+        if (pickedCardText is not null) pickedCardText.Enabled = shown;
+    }
+
+    // The preview stands where its template puts it until the next frame in which the ray hits the road.
+    private void MakePreview(Card card)
+    {
+        gates = LiveWorld.Instantiate(TemplateFor(card.cardAction));
+        if (card.cardAction != CardAction.Reverse && gates.GetComponentInChildren<TextLabel3D>() is { } label)
+            label.Text = CardLabels.Label(card.cardAction, card.actionValue)!;
+        // No figure may set the preview off.
+        if (gates.GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        gates.GetComponent<Gates>()!.actionValue = card.actionValue;
+    }
+
+    private void Plant(Card card)
+    {
+        var gate = gates!;
+        var root = gate.GetComponent<MeshRenderer>();
+        foreach (var renderer in gate.GetComponentsInChildren<MeshRenderer>())
+            if (renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
+        if (root is not null && root.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(root, PlantedPanelAlpha);
+        var component = gate.GetComponent<Gates>()!;
+        component.action = card.cardAction;
+        if (gate.GetComponent<Collider>() is { } collider) collider.Enabled = true;
+        if (CardPool.Instance is { } hand)
+        {
+            hand.cardPool.Remove(card.GameObject);
+            hand.UpdateCardPositions();
+        }
+        LiveWorld.Destroy(card.GameObject);
+        pickedCard = null;
+        gates = null;
+        var at = gate.Transform.Position;
+        EventLog.Of(World)?.Write(LiveWorld, "gate", ("action", component.action), ("value", component.actionValue),
+            ("x", at.X), ("z", at.Z), ("by", "player"));
+    }
+
+    // Each gate changes its own copy of the material (the renderer copies on first write), never a shared one.
+    private static void SetAlpha(MeshRenderer renderer, float alpha)
+    {
+        var material = renderer.Material;
+        material.Color = material.Color.WithAlpha(alpha);
+    }
+
+    private void ReturnCard(Card card, RectTransform rect)
+    {
+        if (pickedCardImage is not null) pickedCardImage.RaycastTarget = true;
+        ShowCard(true);
+        rect.TweenAnchoredPosition(new Vector2(initialCardPos.X, initialCardPos.Y), 0.3f);
+        card.Transform.TweenScale(initialCardScale, 0.1f);
+        pickedCard = null;
+        if (gates is not null) LiveWorld.Destroy(gates);
+        gates = null;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>The player's hand: slides in when the run starts and deals the level's cards on a timer into slots 280 apart.</summary>
+public sealed class CardPool : Behaviour
+{
+    public const float SlotSpacing = 280f;
+    public static readonly Vector2 HiddenPosition = new(0f, -200f);
+
+    public GameObject redCard = null!;
+    public GameObject blueCard = null!;
+    public GameObject reverseCard = null!;
+    public List<GameObject> cardPool = new();
+    public CardProperty[] spawnCardPool = Array.Empty<CardProperty>();
+    public float loadTime = 3f;
+    private float tempLoadTime;
+    public RectTransform rectTransform = null!;
+    private int spawnID;
+    private Vector2 initialPos;
+
+    public static CardPool? Instance { get; private set; }
+
+    protected internal override void OnCreate() => Instance = this;
+
+    protected internal override void OnStart()
+    {
+        cardPool = new List<GameObject>();
+        rectTransform = GetComponent<RectTransform>()!;
+        initialPos = rectTransform.AnchoredPosition;
+        // Out of sight below the screen edge; x is 0 whatever the shown position holds.
+        rectTransform.AnchoredPosition = HiddenPosition;
+        if (MoveController.Instance is { } match) match.StartRun += ShowCardPool;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (MoveController.Instance is { } match) match.StartRun -= ShowCardPool;
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void OnFrame()
+    {
+        // The count towards the next card pauses, keeping its value, whenever the crowds are not running.
+        if (spawnID >= spawnCardPool.Length || MoveController.Instance?.MoveState != MoveState.Move) return;
+        tempLoadTime += Time.DeltaTime;
+        if (tempLoadTime > loadTime)
+        {
+            tempLoadTime = 0f;
+            SpawnNewCard();
+        }
+        if (UIManager.Instance is not { } ui) return;
+        if (ui.loadCircle is { } circle) circle.FillAmount = 1f - tempLoadTime / loadTime;
+        if (ui.loadTime is { } label) label.Text = SecondsLeftLabel(loadTime - tempLoadTime);
+    }
+
+    /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2, 3.5 shows 4).</summary>
+    public static string SecondsLeftLabel(float seconds) =>
+        Math.Round((double)seconds, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+
+    public void ShowCardPool() => rectTransform.TweenAnchoredPosition(initialPos, 1f);
+
+    public void Hide() => rectTransform.TweenAnchoredPosition(HiddenPosition, 0.3f);
+
+    /// <summary>The template of a hand card for an action.</summary>
+    public GameObject TemplateFor(CardAction action) => action switch
+    {
+        CardAction.Multiply or CardAction.Plus => blueCard,
+        CardAction.Divide or CardAction.Minus => redCard,
+        _ => reverseCard,
+    };
+
+    public void SpawnNewCard()
+    {
+        var record = spawnCardPool[spawnID];
+        var card = LiveWorld.Instantiate(TemplateFor(record.cardAction), Transform);
+        if (record.cardAction != CardAction.Reverse && card.GetComponentInChildren<Text>() is { } text)
+            text.Text = CardLabels.Label(record.cardAction, record.actionValue)!;
+        var component = card.GetComponent<Card>()!;
+        component.actionValue = record.actionValue;
+        component.cardAction = record.cardAction;
+        var rect = card.GetComponent<RectTransform>()!;
+        // Dealt one slot left of slot 0, so it travels across the earlier cards to its own.
+        rect.AnchoredPosition = new Vector2(-SlotSpacing, 0f);
+        var rest = card.Transform.LocalScale;
+        card.Transform.LocalScale = Vector3.Zero;
+        card.Transform.TweenScale(new Vector3(rest.X * 1.1f, rest.Y * 1.1f, 0f), 0.3f)
+            .OnComplete(() => card.Transform.TweenScale(new Vector3(rest.X, rest.Y, 0f), 0.1f));
+        cardPool.Add(card);
+        UpdateCardPositions();
+        spawnID++;
+        LogDeal(rect, cardPool.Count - 1, record);
+    }
+
+    public void UpdateCardPositions()
+    {
+        for (var i = 0; i < cardPool.Count; i++)
+            cardPool[i].GetComponent<RectTransform>()!.TweenAnchoredPosition(SlotPosition(i), 0.3f);
+    }
+
+    public static Vector2 SlotPosition(int slot) => new(SlotSpacing * slot, 0f);
+
+    /// <summary>Where the centre of <paramref name="slot"/> is on the screen once the hand is shown and the card rests there.</summary>
+    public Vector2 SlotCentreOnScreen(int slot, RectTransform card)
+    {
+        var now = card.Transform.Position;
+        var cardOffset = SlotPosition(slot) - card.AnchoredPosition;
+        var handOffset = initialPos - rectTransform.AnchoredPosition;
+        return new Vector2(now.X, now.Y) + cardOffset + handOffset;
+    }
+
+    private void LogDeal(RectTransform rect, int slot, CardProperty record)
+    {
+        if (EventLog.Of(World) is not { } log) return;
+        var centre = SlotCentreOnScreen(slot, rect);
+        log.Write(LiveWorld, "card", ("slot", slot), ("action", record.cardAction), ("value", record.actionValue),
+            ("x", centre.X), ("y", centre.Y));
+    }
+}

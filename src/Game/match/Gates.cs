@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>A planted gate: applies its card to the figures that run into it (multiply, divide, reverse, plus, minus).</summary>
+public sealed class Gates : Behaviour
+{
+    /// <summary>Effect and sound objects made by a gate go after this long.</summary>
+    public const float EffectLifetime = 5f;
+
+    public CardAction action;
+    public int actionValue;
+    public GameObject? playerEffect;
+    public GameObject? enemyEffect;
+    public GameObject? splashSound;
+    public GameObject? whoopSound;
+    private Collider? collider;
+    private bool activated;
+
+    /// <summary>True once a one-shot action has fired.</summary>
+    public bool Activated => activated;
+
+    protected internal override void OnStart() => collider = GetComponent<Collider>();
+
+    protected internal override void OnContactBegin(Collider other)
+    {
+        var toucher = other.GameObject;
+        if (toucher.Tag is not ("Enemy" or "Player")) return;
+        if (toucher.GetComponent<StickmanController>() is not { } figure) return;
+        switch (action)
+        {
+            case CardAction.Multiply: Multiply(figure); break;
+            case CardAction.Divide: Divide(figure); break;
+            case CardAction.Reverse: Reverse(); break;
+            case CardAction.Plus: Plus(figure); break;
+            case CardAction.Minus: Minus(figure); break;
+        }
+    }
+
+    private void Multiply(StickmanController toucher)
+    {
+        if (activated) return;
+        SwitchOff();
+        var a = toucher.affilation;
+        var n = IsCrowd(a) ? LiveWorld.CountWithTag(TagOf(a)) : 0;
+        var value = actionValue;
+        var k = n * value - n;
+        // All copies in this one contact, at one point behind the toucher: physics pushes them apart.
+        for (var i = 0; i < k; i++) Copy(toucher);
+        CrowdEffect(toucher);
+        CountManager.Instance?.AddTo(a, k);
+        Create(whoopSound, Transform.Position);
+        LogFired(value, a, Math.Max(k, 0), Math.Max(-k, 0));
+    }
+
+    private void Divide(StickmanController toucher)
+    {
+        if (activated) return;
+        SwitchOff();
+        var a = toucher.affilation;
+        var crowd = SortArrayByDistance(LiveWorld.FindAllWithTag(TagOf(a)).ToArray());
+        var n = crowd.Length;
+        var value = actionValue;
+        var k = value == 0 ? 0 : n / value;
+        // The k figures nearest the gate go; a value of 3 takes a third, so 10 become 7.
+        for (var i = 0; i < k; i++) Remove(crowd[i]);
+        CountManager.Instance?.AddTo(a, -k);
+        Create(splashSound, Transform.Position);
+        LogFired(value, a, Math.Max(-k, 0), Math.Max(k, 0));
+        InstantResult.Check();
+    }
+
+    /// <summary>Both crowds trade lanes: every figure jumps to the other lane's anchor and takes that lane.</summary>
+    /// <remarks>A crowd with no active figure has no lane to leave; the other crowd still swaps.</remarks>
+    private void Reverse()
+    {
+        if (activated) return;
+        activated = true;
+        if (MoveController.Instance is not { } match) return;
+        var players = LiveWorld.FindAllWithTag("Player");
+        var enemies = LiveWorld.FindAllWithTag("Enemy");
+        if (SwapLane(players, match) is { } playerLane) match.playerSide = playerLane;
+        SwapLane(enemies, match);
+        Create(playerEffect, match.rightPos.Position);
+        Create(enemyEffect, match.leftPos.Position);
+        Create(whoopSound, Transform.Position);
+        LogFired(actionValue, null, 0, 0);
+    }
+
+    /// <summary>Moves a crowd to the lane its first figure does not run on; returns that lane, or null for an empty crowd.</summary>
+    private static Side? SwapLane(List<GameObject> crowd, MoveController match)
+    {
+        if (crowd.Count == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
+        Side target;
+        Transform anchor;
+        switch (first.side)
+        {
+            case Side.Right: (target, anchor) = (Side.Left, match.leftPos); break;
+            case Side.Left: (target, anchor) = (Side.Right, match.rightPos); break;
+            default: return null;
+        }
+        var at = anchor.Position;
+        foreach (var o in crowd)
+        {
+            if (o.GetComponent<StickmanController>() is not { } figure) continue;
+            figure.side = target;
+            figure.Transform.Position = at;
+        }
+        return target;
+    }
+
+    private void Plus(StickmanController toucher)
+    {
+        if (activated) return;
+        SwitchOff();
+        var value = actionValue;
+        for (var i = 0; i < value; i++) Copy(toucher);
+        CrowdEffect(toucher);
+        CountManager.Instance?.AddTo(toucher.affilation, value);
+        Create(whoopSound, Transform.Position);
+        LogFired(value, toucher.affilation, Math.Max(value, 0), 0);
+    }
+
+    // Takes every figure that touches it, one per contact, until its value runs out.
+    private void Minus(StickmanController toucher)
+    {
+        var value = actionValue;
+        Create(splashSound, Transform.Position);
+        Remove(toucher.GameObject);
+        actionValue--;
+        // The gate now shows the bare number left, without its sign.
+        if (Label() is { } label) label.Text = actionValue.ToString(CultureInfo.InvariantCulture);
+        if (actionValue == 0) HidePanel();
+        CountManager.Instance?.AddTo(toucher.affilation, -1);
+        LogFired(value, toucher.affilation, 0, 1);
+        InstantResult.Check();
+    }
+
+    /// <summary>Sorts in place by distance from the gate, nearest first, exchanging only on a strictly greater distance.</summary>
+    private GameObject[] SortArrayByDistance(GameObject[] array)
+    {
+        var here = Transform.Position;
+        var distance = new float[array.Length];
+        for (var i = 0; i < array.Length; i++) distance[i] = Vector3.Distance(here, array[i].Transform.Position);
+        for (var i = 0; i < array.Length; i++)
+        {
+            for (var j = i; j < array.Length; j++)
+            {
+                if (!(distance[i] > distance[j])) continue;
+                (array[i], array[j]) = (array[j], array[i]);
+                (distance[i], distance[j]) = (distance[j], distance[i]);
+            }
+        }
+        return array;
+    }
+
+    /// <summary>Fires once: no panel, no label, no collider; the object stays, passable.</summary>
+    private void SwitchOff()
+    {
+        activated = true;
+        HidePanel();
+    }
+
+    private void HidePanel()
+    {
+        if (collider is not null) collider.Enabled = false;
+        if (GetComponent<MeshRenderer>() is { } panel) panel.Enabled = false;
+        if (Label() is { } label) label.Enabled = false;
+    }
+
+    private TextLabel3D? Label() => GameObject.GetComponentInChildren<TextLabel3D>();
+
+    /// <summary>A new running figure of the toucher's crowd and lane, one unit behind it along the road.</summary>
+    private void Copy(StickmanController toucher)
+    {
+        var source = toucher.Transform;
+        var at = toucher.side is Side.Left or Side.Right ? source.Position - new Vector3(0, 0, 1) : source.Position;
+        var copy = LiveWorld.Instantiate(toucher.GameObject, at, source.Rotation);
+        copy.GetComponent<Animator>()?.SetTrigger("Run");
+    }
+
+    private void Remove(GameObject figure)
+    {
+        figure.GetComponent<StickmanController>()?.SpawnSpot();
+        LiveWorld.Destroy(figure);
+    }
+
+    private void CrowdEffect(StickmanController toucher)
+    {
+        if (MoveController.Instance is not { } match || !IsCrowd(toucher.affilation)) return;
+        var anchor = toucher.side switch
+        {
+            Side.Left => match.leftPos,
+            Side.Right => match.rightPos,
+            _ => null,
+        };
+        if (anchor is null) return;
+        Create(toucher.affilation == Affilation.Player ? playerEffect : enemyEffect, anchor.Position);
+    }
+
+    private void Create(GameObject? template, Vector3 at)
+    {
+        if (template is null) return;
+        LiveWorld.Destroy(LiveWorld.Instantiate(template, at, Quaternion.Identity), EffectLifetime);
+    }
+
+    private static bool IsCrowd(Affilation a) => a is Affilation.Player or Affilation.Enemy;
+
+    private static string TagOf(Affilation a) => a == Affilation.Player ? "Player" : "Enemy";
+
+    private void LogFired(int value, Affilation? crowd, int added, int removed) =>
+        EventLog.Of(World)?.Write(LiveWorld, "gateFired", ("action", action), ("value", value),
+            ("affilation", crowd is { } c ? c.ToString() : null), ("added", added), ("removed", removed));
+}
