@@ -11,7 +11,7 @@ public class FightTests
     {
         var m = new MatchFixture(change: l => l with { PlayerCount = 0, EnemyCount = 0 });
         m.Host.RunFrames(1);
-        var templates = new FigureTemplates(m.World.Scenes.ActiveName == "Level1" ? GameContent.Load(MatchFixture.ContentDir).Level("Level1") : throw new InvalidOperationException());
+        var templates = new FigureTemplates(GameContent.Load(MatchFixture.ContentDir).Level("Level1"));
         var z = m.Match.Transform.Position.Z + 10f;
         foreach (var (crowd, x) in figures)
             m.World.Instantiate(templates.Figure(crowd, crowd == Affilation.Player ? Side.Right : Side.Left), new Vector3(x, 0, z), Quaternion.Identity);

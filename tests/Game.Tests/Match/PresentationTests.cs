@@ -24,8 +24,8 @@ public class PresentationTests
 
         m.Host.RunSeconds(1.5);
         var marker = m.Ui.playerWinPos.Transform;
-        DestroyAndFind.Close(marker.LocalPosition, m.Ui.playerAvatarObject.Transform.LocalPosition);
-        DestroyAndFind.Close(marker.LocalScale, m.Ui.playerAvatarObject.Transform.LocalScale);
+        Close(marker.LocalPosition, m.Ui.playerAvatarObject.Transform.LocalPosition);
+        Close(marker.LocalScale, m.Ui.playerAvatarObject.Transform.LocalScale);
         Assert.Equal(0f, m.Ui.winnerText.Transform.LocalScale.Z);
         Assert.Equal(0.5f, m.Ui.blackBackground.GetComponent<Image>()!.Color.A, 2);
         Assert.False(m.Ui.tryAgainButton.ActiveSelf);
@@ -66,9 +66,6 @@ public class PresentationTests
         Assert.Equal(cameras.cams[1].Transform.Position, cameras.GetCurrentCameraPos());
     }
 
-    private static class DestroyAndFind
-    {
-        public static void Close(Vector3 expected, Vector3 actual) =>
-            Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
-    }
+    private static void Close(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
 }
