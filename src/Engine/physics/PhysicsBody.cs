@@ -46,9 +46,13 @@ internal sealed class PhysicsBody
 
     public bool IsKinematic => Rigidbody is { IsKinematic: true };
 
+    /// <summary>Copied from the rigidbody for the contact filter, which runs for every contact of every step.</summary>
+    public bool Sideways;
+
     /// <summary>Applies the rigidbody's settings, or makes the body static without one.</summary>
     public void ApplyMotion()
     {
+        Physics.SetSideways(this, Rigidbody is { SidewaysContacts: true, IsKinematic: false });
         if (Rigidbody is null)
         {
             Jitter.MotionType = MotionType.Static;

@@ -10,10 +10,11 @@ namespace CrowdDuel.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PendingContact> pending = new();
-    private readonly TriggerFilter triggerFilter;
+    private readonly ContactFilter contactFilter;
     private HashSet<(Collider, Collider)> triggerOverlaps = new();
     private HashSet<(Collider, Collider)> previousTriggerOverlaps = new();
     private int triggerCount;
+    private int sidewaysCount;
 
     private static readonly Comparison<PendingContact> DispatchOrder = static (x, y) =>
     {
@@ -95,17 +96,29 @@ public sealed partial class PhysicsWorld
         previousTriggerOverlaps.Clear();
     }
 
-    // ---- triggers: Jitter makes no contact for them; their overlaps are tracked here ----
+    // ---- the contact filter: triggers and sideways contacts; installed only while some body needs it ----
 
     private void TriggerAdded()
     {
-        if (triggerCount++ == 0) Jitter.NarrowPhaseFilter = triggerFilter;
+        triggerCount++;
+        UpdateContactFilter();
     }
 
     private void TriggerRemoved()
     {
-        if (--triggerCount == 0) Jitter.NarrowPhaseFilter = null;
+        triggerCount--;
+        UpdateContactFilter();
     }
+
+    internal void SetSideways(PhysicsBody body, bool sideways)
+    {
+        if (body.Sideways == sideways) return;
+        body.Sideways = sideways;
+        sidewaysCount += sideways ? 1 : -1;
+        UpdateContactFilter();
+    }
+
+    private void UpdateContactFilter() => Jitter.NarrowPhaseFilter = triggerCount > 0 || sidewaysCount > 0 ? contactFilter : null;
 
     /// <summary>Pairs overlapping now that did not overlap in the step before begin touching.</summary>
     private void CollectTriggerBegins()
@@ -123,17 +136,31 @@ public sealed partial class PhysicsWorld
         triggerOverlaps.Add(first ? (a, b) : (b, a));
     }
 
-    /// <summary>Lets ordinary contacts through and turns those of a trigger into tracked overlaps that push nothing.</summary>
-    private sealed class TriggerFilter(PhysicsWorld physics) : INarrowPhaseFilter
+    /// <summary>Turns the contacts of a trigger into tracked overlaps that push nothing, and flattens the normal between
+    /// two sideways bodies.</summary>
+    private sealed class ContactFilter(PhysicsWorld physics) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            var a = (shapeA.RigidBody.Tag as PhysicsBody)?.ColliderOf(shapeA);
-            var b = (shapeB.RigidBody.Tag as PhysicsBody)?.ColliderOf(shapeB);
-            if (a is null || b is null) return true;
-            if (!a.IsTrigger && !b.IsTrigger) return true;
-            physics.NoteTriggerOverlap(a, b);
-            return false;
+            if (shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB) return true;
+            if (physics.triggerCount > 0)
+            {
+                var a = bodyA.ColliderOf(shapeA);
+                var b = bodyB.ColliderOf(shapeB);
+                if (a is not null && b is not null && (a.IsTrigger || b.IsTrigger))
+                {
+                    physics.NoteTriggerOverlap(a, b);
+                    return false;
+                }
+            }
+            if (bodyA.Sideways && bodyB.Sideways)
+            {
+                // Bodies exactly above one another keep their normal: there is no sideways to push to.
+                var flat = new JVector(normal.X, 0f, normal.Z);
+                var length = flat.Length();
+                if (length > 1e-4f) normal = flat * (1f / length);
+            }
+            return true;
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        triggerFilter = new TriggerFilter(this);
+        contactFilter = new ContactFilter(this);
         rayFilter = AcceptsRayTarget;
     }
 
@@ -268,12 +268,14 @@ public sealed partial class PhysicsWorld
                 t.Rotation = body.Jitter.Orientation.ToNumerics();
                 body.SyncedRotation = t.Rotation;
             }
-            if (body.Driven)
+            if (body.Driven || body.Sideways)
             {
-                // A move carries no momentum, and an upward kick from being squeezed in a crowd is dropped so figures do not climb.
+                // A move carries no momentum, and neither does a crowd figure pushed by its neighbours: a packed crowd
+                // spreads without flinging anyone. Upward kicks from being squeezed are dropped, so figures never climb.
                 var v = body.Jitter.Velocity;
                 body.Jitter.Velocity = new JVector(0f, MathF.Min(v.Y - body.DriveY, 0f), 0f);
                 body.Driven = false;
+                body.DriveY = 0f;
             }
         }
     }

@@ -13,6 +13,7 @@ public sealed class Rigidbody : Component
     private bool freezeRotation;
     private bool useGravity = true;
     private float mass = 1f;
+    private bool sidewaysContacts;
     internal PhysicsBody? body;
 
     /// <summary>A kinematic body is moved by its transform (or <see cref="MovePosition"/>) and pushes dynamic bodies aside.</summary>
@@ -27,6 +28,15 @@ public sealed class Rigidbody : Component
     {
         get => freezeRotation;
         set => Change(ref freezeRotation, value);
+    }
+
+    /// <summary>For the figures of a crowd: contacts between two such bodies push only sideways, and the body keeps no
+    /// sideways momentum from one step to the next, so a packed crowd spreads over the road instead of climbing onto
+    /// itself or flinging figures off. Gravity still acts.</summary>
+    public bool SidewaysContacts
+    {
+        get => sidewaysContacts;
+        set => Change(ref sidewaysContacts, value);
     }
 
     public bool UseGravity

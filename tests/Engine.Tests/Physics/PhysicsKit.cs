@@ -49,12 +49,12 @@ internal static class PhysicsKit
 
     public static World NewWorld() => new(seed: 7);
 
-    /// <summary>A road box 10 wide and 1 thick, from z = -20 to z = 80, on the layer "Road".</summary>
-    public static GameObject Road(World world)
+    /// <summary>A road box 1 thick, from z = -20 to z = 80, on the layer "Road".</summary>
+    public static GameObject Road(World world, float halfWidth = RoadHalfWidth)
     {
         var road = new GameObject("road") { Layer = PhysicsLayers.Road };
         road.Transform.LocalPosition = new Vector3(0, -0.5f, 30);
-        road.AddComponent(new BoxCollider { Size = new Vector3(2 * RoadHalfWidth, 1, 100) });
+        road.AddComponent(new BoxCollider { Size = new Vector3(2 * halfWidth, 1, 100) });
         return world.Add(road);
     }
 
@@ -62,7 +62,7 @@ internal static class PhysicsKit
     public static GameObject FigureTemplate(string name, ContactLog? log = null)
     {
         var o = new GameObject(name);
-        o.AddComponent(new Rigidbody { FreezeRotation = true });
+        o.AddComponent(new Rigidbody { FreezeRotation = true, SidewaysContacts = true });
         o.AddComponent(new SphereCollider { Radius = FigureRadius, Center = new Vector3(0, FigureRadius, 0) });
         if (log is not null) o.AddComponent(new ContactRecorder { Log = log });
         return o;
