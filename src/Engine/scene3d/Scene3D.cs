@@ -1,14 +1,49 @@
 namespace CrowdDuel.Engine;
 
-/// <summary>The 3D side the drawing reads: main camera, renderers, labels, animators, virtual cameras and audio.</summary>
+/// <summary>The 3D side the drawing reads: main camera, renderers, labels, figures, virtual cameras and audio.</summary>
+/// <remarks>Components register themselves while enabled on an active object, so these lists hold exactly what is shown.</remarks>
 public sealed class Scene3D
 {
     private readonly World world;
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<TextLabel3D> labels = new();
+    internal readonly List<StickFigureRenderer> figures = new();
+    internal readonly List<Animator> animators = new();
+    internal readonly List<VirtualCamera> virtualCameras = new();
+    internal readonly List<CameraBrain> brains = new();
+    internal readonly List<AudioRequest> audioRequests = new();
 
     internal Scene3D(World world) => this.world = world;
 
-    /// <summary>Per-frame upkeep after tweens: animator clocks and the camera brain's blend.</summary>
-    internal void AfterFrame(float frameTime) { }
+    /// <summary>The camera the scene is drawn from: the first one enabled, or null.</summary>
+    public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<TextLabel3D> Labels => labels;
+
+    public IReadOnlyList<StickFigureRenderer> Figures => figures;
+
+    public IReadOnlyList<VirtualCamera> VirtualCameras => virtualCameras;
+
+    /// <summary>Plays and stops since the sound backend last took them, in order.</summary>
+    public List<AudioRequest> TakeAudioRequests()
+    {
+        var taken = new List<AudioRequest>(audioRequests);
+        audioRequests.Clear();
+        return taken;
+    }
+
+    /// <summary>Per-frame upkeep after tweens: animator clocks, virtual cameras following their targets, the brain's blend.</summary>
+    internal void AfterFrame(float frameTime)
+    {
+        for (var i = 0; i < animators.Count; i++) animators[i].Advance(frameTime);
+        for (var i = 0; i < virtualCameras.Count; i++) virtualCameras[i].UpdatePose();
+        for (var i = 0; i < brains.Count; i++) brains[i].UpdateBrain(virtualCameras, frameTime);
+        // Without a backend nobody takes the requests; keep only a frame's worth.
+        if (audioRequests.Count > 1024) audioRequests.RemoveRange(0, audioRequests.Count - 1024);
+    }
 
     internal World Owner => world;
 }

@@ -66,6 +66,10 @@ public sealed class GameContent
 
     public LevelData Level(string scene) => Levels.First(l => l.Scene == scene);
 
+    /// <summary>The same content with one level replaced by <paramref name="level"/> (same scene name): variants for tests and benchmarks.</summary>
+    public GameContent WithLevel(LevelData level) =>
+        new(Folder, LevelOrder, Levels.Select(l => l.Scene == level.Scene ? level : l).ToList());
+
     /// <summary>Registers the level scenes in play order (then any other levels), so build index 0 is the first level.</summary>
     public void RegisterScenes(World world)
     {

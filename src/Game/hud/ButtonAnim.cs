@@ -12,9 +12,9 @@ public sealed class ButtonAnim : Behaviour
     private Vector3 startScale;
     private bool appeared;
 
-    protected internal override void OnCreate() => startScale = Transform.LocalScale;
+    protected override void OnCreate() => startScale = Transform.LocalScale;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         appeared = false;
         pressed = false;
@@ -28,14 +28,14 @@ public sealed class ButtonAnim : Behaviour
         appeared = true;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (appeared) Transform.LocalScale = pressed ? startScale * 0.8f : startScale;
         if (Input.PointerReleased) pressed = false;
         if (Input.PointerPressed && HitsOwnCollider()) pressed = true;
     }
 
-    protected internal override void OnPointerPress() => pressed = true;
+    protected override void OnPointerPress() => pressed = true;
 
     private bool HitsOwnCollider()
     {

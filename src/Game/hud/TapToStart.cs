@@ -6,7 +6,7 @@ namespace CrowdDuel.Game;
 /// <summary>The start prompt: breathes while it waits and hides its text when the run starts.</summary>
 public sealed class TapToStart : Behaviour
 {
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (GetComponent<Text>() is { } text) text.Enabled = true;
         LiveWorld.Tweens.CompleteAll(Transform);
@@ -14,12 +14,12 @@ public sealed class TapToStart : Behaviour
         Transform.TweenScale(new Vector3(1.1f), 0.5f).SetLoops(999999, LoopType.Yoyo);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (MoveController.Instance is { } match) match.StartRun += Hide;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (MoveController.Instance is { } match) match.StartRun -= Hide;
     }

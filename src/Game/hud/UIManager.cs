@@ -31,9 +31,9 @@ public sealed partial class UIManager : Behaviour
 
     public static UIManager? Instance { get; private set; }
 
-    protected internal override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Instance = this;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (MoveController.Instance is not { } match) return;
         match.StartRun += ShowPlayersCount;
@@ -41,7 +41,7 @@ public sealed partial class UIManager : Behaviour
         match.Fail += FailAnimation;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (MoveController.Instance is { } match)
         {
@@ -52,7 +52,7 @@ public sealed partial class UIManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (MoveController.Instance is not { } match || LiveWorld.Scene3D.MainCamera is not { } camera) return;
         var (playerAnchor, enemyAnchor) = match.playerSide == Side.Left ? (match.leftPos, match.rightPos) : (match.rightPos, match.leftPos);

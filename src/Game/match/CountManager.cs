@@ -37,14 +37,14 @@ public sealed class CountManager : Behaviour
         return changed;
     }
 
-    protected internal override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnStart() => SetCount();
+    protected override void OnStart() => SetCount();
 
     /// <summary>Recounts both crowds from the active figures in the scene.</summary>
     public void SetCount()

@@ -41,26 +41,26 @@ public sealed class MoveController : Behaviour
         }
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Instance = this;
         StartRun += StartRunAnimation;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         StartRun -= StartRunAnimation;
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         playerSide = Side.Right;
         stickmans = LiveWorld.FindAll<StickmanController>();
         crowdCheer = GetComponent<AudioSource>();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Input.PointerPressed && OpponentFound && moveState == MoveState.Start) MoveState = MoveState.Move;
         if (Input.WasKeyPressed(Key.LeftControl)) LiveWorld.Scenes.Load(0);
@@ -69,7 +69,7 @@ public sealed class MoveController : Behaviour
     /// <summary>The opponent search is not part of the level yet, so the opponent counts as found.</summary>
     private static bool OpponentFound => true;
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (moveState == MoveState.Move) Transform.Translate(new Vector3(0, 0, 1) * Time.DeltaTime * RunSpeed);
         if (Transform.Position.Z >= finishPos.Position.Z && moveState == MoveState.Move) MoveState = MoveState.Finish;

@@ -22,9 +22,9 @@ public sealed class StickmanController : Behaviour
 
     public string CrowdTag => affilation == Affilation.Player ? "Player" : "Enemy";
 
-    protected internal override void OnStart() => rb = GetComponent<Rigidbody>();
+    protected override void OnStart() => rb = GetComponent<Rigidbody>();
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (MoveController.Instance is not { } match || rb is null) return;
         var dt = Time.DeltaTime;
@@ -112,7 +112,7 @@ public sealed class StickmanController : Behaviour
         }
     }
 
-    protected internal override void OnContactBegin(Collider other)
+    protected override void OnContactBegin(Collider other)
     {
         if (MoveController.Instance?.MoveState != MoveState.FinishFight) return;
         var enemy = other.GameObject.GetComponent<StickmanController>();

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace CrowdDuel.Engine;
+
+/// <summary>The procedural poses of a stick figure: six parts (head, body, two arms, two legs) as matrices in the figure's own space.</summary>
+/// <remarks>Head is <see cref="Mesh.LowPolySphere"/>, the other parts <see cref="Mesh.Cube"/> scaled into limbs; under software GL the triangles are the cost.</remarks>
+public static class StickFigurePose
+{
+    public const int PartCount = 6;
+    public const int Head = 0;
+
+    private const float HipHeight = 0.42f;
+    private const float LegLength = 0.42f;
+    private const float ShoulderHeight = 0.72f;
+    private const float ArmLength = 0.32f;
+    private const float BodyTop = 0.76f;
+    private const float Limb = 0.075f;
+    private const float HeadSize = 0.25f;
+
+    /// <summary>Writes the six part matrices for <paramref name="state"/> at <paramref name="time"/> seconds.</summary>
+    public static void Write(string state, float time, float phase, Span<Matrix4x4> parts)
+    {
+        float legSwing = 0, armSwing = 0, armRaise = 0, armSpread = 0, bob = 0, lean = 0;
+        switch (state)
+        {
+            case "Run":
+            {
+                var a = (time * 2.2f + phase) * 2f * MathF.PI;
+                legSwing = MathF.Sin(a) * 0.7f;
+                armSwing = -MathF.Sin(a) * 0.8f;
+                bob = MathF.Abs(MathF.Cos(a)) * 0.04f;
+                lean = 0.15f;
+                break;
+            }
+            case "Jump":
+            {
+                var cycle = (time / 0.6f + phase) % 1f;
+                bob = MathF.Sin(cycle * MathF.PI) * 0.3f;
+                armRaise = 2.6f;
+                armSpread = 0.3f;
+                legSwing = 0.25f;
+                break;
+            }
+            case "Cheering1":
+            {
+                var a = (time * 1.6f + phase) * 2f * MathF.PI;
+                armRaise = 2.5f + MathF.Sin(a) * 0.35f;
+                armSpread = 0.35f + MathF.Sin(a) * 0.2f;
+                bob = MathF.Max(0f, MathF.Sin(a)) * 0.08f;
+                break;
+            }
+            case "Clap1":
+            {
+                var a = (time * 3f + phase) * 2f * MathF.PI;
+                armRaise = 1.4f;
+                armSpread = -0.25f - MathF.Sin(a) * 0.3f;
+                bob = MathF.Max(0f, MathF.Sin(a * 0.5f)) * 0.04f;
+                break;
+            }
+            default:
+            {
+                // Standing: arms down, a gentle sway.
+                var a = (time * 0.5f + phase) * 2f * MathF.PI;
+                armSpread = 0.12f + MathF.Sin(a) * 0.04f;
+                lean = MathF.Sin(a) * 0.03f;
+                break;
+            }
+        }
+        var root = Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateTranslation(0, bob, 0);
+        var hip = new Vector3(0, HipHeight, 0);
+        parts[Head] = Matrix4x4.CreateScale(HeadSize) * Matrix4x4.CreateTranslation(0, BodyTop + HeadSize * 0.45f, 0) * Matrix4x4.CreateRotationX(lean, hip) * root;
+        parts[1] = Matrix4x4.CreateScale(Limb * 1.2f, BodyTop - HipHeight, Limb) * Matrix4x4.CreateTranslation(0, (BodyTop + HipHeight) / 2f, 0) * root;
+        for (var side = 0; side < 2; side++)
+        {
+            var sign = side == 0 ? -1f : 1f;
+            var shoulder = new Vector3(sign * 0.07f, ShoulderHeight, 0);
+            parts[2 + side] = Limbs(ArmLength, Matrix4x4.CreateRotationX(sign * armSwing - armRaise) * Matrix4x4.CreateRotationZ(sign * armSpread), shoulder) * root;
+            var legHip = new Vector3(sign * 0.045f, HipHeight, 0);
+            parts[4 + side] = Limbs(LegLength, Matrix4x4.CreateRotationX(-sign * legSwing) * Matrix4x4.CreateRotationZ(sign * 0.05f), legHip) * root;
+        }
+    }
+
+    // A limb hangs from its joint: a unit cube stretched along -y, turned about the joint.
+    private static Matrix4x4 Limbs(float length, Matrix4x4 turn, Vector3 joint) =>
+        Matrix4x4.CreateScale(Limb, length, Limb) * Matrix4x4.CreateTranslation(0, -length / 2f, 0) * turn * Matrix4x4.CreateTranslation(joint);
+}
