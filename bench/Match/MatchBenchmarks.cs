@@ -6,7 +6,9 @@ using CrowdDuel.Game;
 namespace CrowdDuel.Bench.Match;
 
 /// <summary>Headless matches: a whole Level1 run, and the fight of a 500 v 500 crowd.</summary>
+/// <remarks>Each fight measurement starts from a fresh world at the start of the fight, hence one invocation per iteration.</remarks>
 [MemoryDiagnoser]
+[InvocationCount(1)]
 public class MatchBenchmarks
 {
     private const double FrameTime = 1.0 / 60.0;
