@@ -60,6 +60,7 @@ public sealed partial class World
         InputSource?.Poll(Input, Time.Now);
 
         RunFixedSteps(frameTime);
+        Scene3D.UpdateCameras(Time.FrameDeltaTime);
 
         RunPendingStarts();
         Overlay.DispatchPointerPress();

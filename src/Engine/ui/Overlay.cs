@@ -1,13 +1,70 @@
+using System.Numerics;
+
 namespace CrowdDuel.Engine;
 
-/// <summary>The screen overlay: canvas elements in logical pixels, the UI ray cast and pointer-press dispatch.</summary>
+/// <summary>The screen overlay: its canvases, the UI ray cast and the dispatch of pointer presses.</summary>
+/// <remarks>Draw order: canvases by sort order, then within a canvas depth first, parents under their children and earlier
+/// siblings under later ones. The UI ray cast lists the reverse of that order, topmost first.</remarks>
 public sealed class Overlay
 {
     private readonly World world;
+    internal readonly List<Canvas> canvases = new();
+    private readonly List<Graphic> scratch = new();
 
     internal Overlay(World world) => this.world = world;
 
-    internal void DispatchPointerPress() { }
+    /// <summary>Every graphic to draw this frame, bottom first: enabled, on active objects under an enabled canvas.</summary>
+    public void CollectDrawList(List<Graphic> into)
+    {
+        into.Clear();
+        var ordered = canvases.OrderBy(c => c.SortOrder).ThenBy(c => c.GameObject.CreationOrder);
+        foreach (var canvas in ordered) Collect(canvas.GameObject, into);
+    }
 
-    internal World Owner => world;
+    private static void Collect(GameObject o, List<Graphic> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.components)
+            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(g);
+        var children = o.Transform.children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, into);
+    }
+
+    /// <summary>The graphics that take ray casts under <paramref name="point"/> (logical pixels), topmost first.</summary>
+    public void Raycast(Vector2 point, List<Graphic> results)
+    {
+        results.Clear();
+        CollectDrawList(scratch);
+        for (var i = scratch.Count - 1; i >= 0; i--)
+        {
+            var g = scratch[i];
+            if (g.RaycastTarget && g.ScreenRect.Contains(point)) results.Add(g);
+        }
+    }
+
+    /// <summary>The object a press at <paramref name="point"/> goes to: from the topmost element hit, the first object
+    /// upwards through its parents that has a behaviour taking presses; null if none.</summary>
+    public GameObject? PressTargetAt(Vector2 point)
+    {
+        var hits = new List<Graphic>();
+        Raycast(point, hits);
+        if (hits.Count == 0) return null;
+        for (var t = hits[0].Transform; t is not null; t = t.Parent)
+            if (TakesPresses(t.GameObject)) return t.GameObject;
+        return null;
+    }
+
+    private static bool TakesPresses(GameObject o)
+    {
+        foreach (var c in o.components)
+            if (c is Behaviour b && (b.callbacks & CallbackSet.PointerPress) != 0 && b.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Sends this frame's pointer press to the topmost element's press handlers (see <see cref="PressTargetAt"/>).</summary>
+    internal void DispatchPointerPress()
+    {
+        if (!world.Input.PointerPressed) return;
+        if (PressTargetAt(world.Input.PointerPosition) is { } target) world.DispatchPointerPress(target);
+    }
 }

@@ -9,5 +9,5 @@ public sealed class Card : Behaviour
     public int actionValue;
 
     // Every press picks, in any phase and even while another card is carried.
-    protected internal override void OnPointerPress() => CardController.Instance?.PickTheCard(this);
+    protected override void OnPointerPress() => CardController.Instance?.PickTheCard(this);
 }

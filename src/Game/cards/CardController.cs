@@ -12,7 +12,7 @@ public sealed class CardController : Behaviour
 
     public Card? pickedCard;
     private Image? pickedCardImage;
-    private Text? pickedCardText;
+    private TextLabel? pickedCardText;
     private Vector3 imagePositionTemp;
     private Vector3 initialCardPos;
     private Vector3 initialCardScale;
@@ -25,14 +25,14 @@ public sealed class CardController : Behaviour
 
     public static CardController? Instance { get; private set; }
 
-    protected internal override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnStart() => audioSource = GetComponent<AudioSource>();
+    protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
     /// <summary>The gate template for an action.</summary>
     public GameObject TemplateFor(CardAction action) => action switch
@@ -56,10 +56,10 @@ public sealed class CardController : Behaviour
         imagePositionTemp = new Vector3(Input.PointerPosition, 0f);
         pickedCard = card;
         pickedCardImage = image;
-        pickedCardText = card.GameObject.GetComponentInChildren<Text>();
+        pickedCardText = card.GameObject.GetComponentInChildren<TextLabel>();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (pickedCard is not { } card) return;
         var pointer = Input.PointerPosition;

@@ -23,9 +23,9 @@ public sealed class CardPool : Behaviour
 
     public static CardPool? Instance { get; private set; }
 
-    protected internal override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Instance = this;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         cardPool = new List<GameObject>();
         rectTransform = GetComponent<RectTransform>()!;
@@ -35,13 +35,13 @@ public sealed class CardPool : Behaviour
         if (MoveController.Instance is { } match) match.StartRun += ShowCardPool;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (MoveController.Instance is { } match) match.StartRun -= ShowCardPool;
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // The count towards the next card pauses, keeping its value, whenever the crowds are not running.
         if (spawnID >= spawnCardPool.Length || MoveController.Instance?.MoveState != MoveState.Move) return;
@@ -76,7 +76,7 @@ public sealed class CardPool : Behaviour
     {
         var record = spawnCardPool[spawnID];
         var card = LiveWorld.Instantiate(TemplateFor(record.cardAction), Transform);
-        if (record.cardAction != CardAction.Reverse && card.GetComponentInChildren<Text>() is { } text)
+        if (record.cardAction != CardAction.Reverse && card.GetComponentInChildren<TextLabel>() is { } text)
             text.Text = CardLabels.Label(record.cardAction, record.actionValue)!;
         var component = card.GetComponent<Card>()!;
         component.actionValue = record.actionValue;

@@ -13,7 +13,7 @@ public sealed class BurstEffect : Behaviour
     private Vector3[] directions = Array.Empty<Vector3>();
     private Vector3 pieceScale;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var count = Transform.ChildCount;
         directions = new Vector3[count];
@@ -27,7 +27,7 @@ public sealed class BurstEffect : Behaviour
         pieceScale = count > 0 ? Transform.GetChild(0).LocalScale : Vector3.One;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (age >= duration) return;
         age = MathF.Min(age + Time.DeltaTime, duration);

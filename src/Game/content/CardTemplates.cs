@@ -57,7 +57,7 @@ public static class CardTemplates
         labelRect.AnchorMin = Vector2.Zero;
         labelRect.AnchorMax = Vector2.One;
         labelRect.SizeDelta = Vector2.Zero;
-        label.AddComponent(new Text
+        label.AddComponent(new TextLabel
         {
             Text = text,
             FontSize = text.Length > 3 ? 72f : 110f,

@@ -17,7 +17,7 @@ public sealed class FigureTemplates(LevelData level)
         };
         figure.AddComponent(new Rigidbody { FreezeRotation = true });
         figure.AddComponent(new SphereCollider { Radius = FigureRadius, Center = new Vector3(0, FigureRadius, 0) });
-        figure.AddComponent(new Animator("Stay"));
+        figure.AddComponent(new Animator());
         figure.AddComponent(new StickFigureRenderer { Color = colour });
         figure.AddComponent(new StickmanController
         {
@@ -35,14 +35,14 @@ public sealed class FigureTemplates(LevelData level)
     {
         var spot = new GameObject("SplashSpot");
         spot.Transform.LocalScale = new Vector3(0.9f, 0.02f, 0.9f);
-        spot.AddComponent(new MeshRenderer(Mesh.Cylinder, new Material(colour)));
+        spot.AddComponent(Kit.Renderer(Mesh.Cylinder, "SplashSpot", colour));
         return spot;
     }
 
     private static GameObject SplashSound()
     {
         var sound = new GameObject("SplashSound");
-        sound.AddComponent(new AudioSource { Clip = Sounds.Splash, PlayOnCreate = true });
+        sound.AddComponent(new AudioSource { Clip = Sounds.Splash, PlayOnEnable = true });
         return sound;
     }
 }

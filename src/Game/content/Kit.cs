@@ -14,13 +14,8 @@ internal static class Kit
         return marker.Transform;
     }
 
-    public static GameObject Light()
-    {
-        var light = new GameObject("Sun");
-        light.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(50, -30, 0));
-        light.AddComponent(new DirectionalLight());
-        return light;
-    }
+    public static MeshRenderer Renderer(Mesh mesh, string material, Color colour) =>
+        new() { Mesh = mesh, SharedMaterial = new Material(material, colour) };
 
     /// <summary>One lane's road piece: its origin is the lane's centre line, so a gate snaps to it.</summary>
     public static GameObject RoadPiece(string name, Vector3 start, Vector2 widthAndLength)
@@ -32,7 +27,7 @@ internal static class Kit
         var surface = new GameObject("Surface");
         surface.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         surface.Transform.LocalScale = size;
-        surface.AddComponent(new MeshRenderer(Mesh.Box, new Material(Palette.Road)));
+        surface.AddComponent(Renderer(Mesh.Cube, "Road", Palette.Road));
         surface.Transform.SetParent(road.Transform, keepWorld: false);
         return road;
     }
@@ -42,7 +37,7 @@ internal static class Kit
         var ground = new GameObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -0.05f, (from + to) / 2f);
         ground.Transform.LocalScale = new Vector3(roadWidth * 14f, 1f, (to - from) * 1.5f);
-        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(Palette.Ground)));
+        ground.AddComponent(Renderer(Mesh.Plane, "Ground", Palette.Ground));
         return ground;
     }
 
@@ -54,7 +49,7 @@ internal static class Kit
         var size = new Vector3(0.12f, 0.4f, to - from);
         wall.Transform.LocalScale = size;
         wall.AddComponent(new BoxCollider { Size = Vector3.One });
-        wall.AddComponent(new MeshRenderer(Mesh.Box, new Material(Palette.LaneLine)));
+        wall.AddComponent(Renderer(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
         return wall;
     }
 
@@ -64,7 +59,7 @@ internal static class Kit
         finish.Transform.LocalPosition = new Vector3(0, 0.01f, z);
         var stripe = new GameObject("Stripe");
         stripe.Transform.LocalScale = new Vector3(roadWidth * 2f, 0.02f, 0.6f);
-        stripe.AddComponent(new MeshRenderer(Mesh.Box, new Material(Palette.Outline)));
+        stripe.AddComponent(Renderer(Mesh.Cube, "FinishLine", Palette.Outline));
         stripe.Transform.SetParent(finish.Transform, keepWorld: false);
         return finish;
     }

@@ -17,7 +17,6 @@ public static class LevelSceneBuilder
         var lane = level.LaneOffset;
         var roadEnd = level.RoadLength + RoadBeyondFinish;
 
-        world.Add(Kit.Light());
         foreach (var (side, x) in new[] { (Side.Left, -lane), (Side.Right, lane) })
             world.Add(Kit.RoadPiece($"Road{side}", new Vector3(x, 0, RoadStart), new Vector2(lane * 2f, roadEnd - RoadStart)));
         world.Add(Kit.Ground(RoadStart, roadEnd, lane * 2f));

@@ -8,7 +8,7 @@ public sealed class TapToStart : Behaviour
 {
     protected override void OnEnable()
     {
-        if (GetComponent<Text>() is { } text) text.Enabled = true;
+        if (GetComponent<TextLabel>() is { } text) text.Enabled = true;
         LiveWorld.Tweens.CompleteAll(Transform);
         Transform.LocalScale = Vector3.One;
         Transform.TweenScale(new Vector3(1.1f), 0.5f).SetLoops(999999, LoopType.Yoyo);
@@ -26,6 +26,6 @@ public sealed class TapToStart : Behaviour
 
     private void Hide()
     {
-        if (GetComponent<Text>() is { } text) text.Enabled = false;
+        if (GetComponent<TextLabel>() is { } text) text.Enabled = false;
     }
 }

@@ -11,9 +11,9 @@ public sealed partial class UIManager : Behaviour
 
     internal Image? bar;
     public Image? loadCircle;
-    public Text? loadTime;
-    public Text? playerCount;
-    public Text? enemyCount;
+    public TextLabel? loadTime;
+    public TextLabel? playerCount;
+    public TextLabel? enemyCount;
     public GameObject playerCountObject = null!;
     public GameObject enemyCountObject = null!;
     public GameObject winnerText = null!;
@@ -61,7 +61,7 @@ public sealed partial class UIManager : Behaviour
     }
 
     // The holder is the label's grandparent; it sits on the overlay, whose world coordinates are screen pixels.
-    private static void PlaceBadge(Text? label, Transform anchor, Camera camera)
+    private static void PlaceBadge(TextLabel? label, Transform anchor, Camera camera)
     {
         var holder = label?.Transform.Parent?.Parent;
         if (holder is null) return;

@@ -29,7 +29,7 @@ public sealed class CountManager : Behaviour
         }
     }
 
-    private static bool Write(ref int count, int value, Text? label)
+    private static bool Write(ref int count, int value, TextLabel? label)
     {
         var changed = count != value;
         count = value;

@@ -22,9 +22,9 @@ public sealed class Gates : Behaviour
     /// <summary>True once a one-shot action has fired.</summary>
     public bool Activated => activated;
 
-    protected internal override void OnStart() => collider = GetComponent<Collider>();
+    protected override void OnStart() => collider = GetComponent<Collider>();
 
-    protected internal override void OnContactBegin(Collider other)
+    protected override void OnContactBegin(Collider other)
     {
         var toucher = other.GameObject;
         if (toucher.Tag is not ("Enemy" or "Player")) return;

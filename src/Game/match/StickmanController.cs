@@ -87,7 +87,7 @@ public sealed class StickmanController : Behaviour
     private static bool IsLiving(Transform t) => t.IsAlive() && !t.GameObject.IsDestroyRequested;
 
     /// <summary>The nearest living target; among equally near ones the last living entry if it is one of them, else the first in list order.</summary>
-    private void FindNearestEnemy()
+    internal void FindNearestEnemy()
     {
         var targets = stickmans;
         for (var i = targets.Count - 1; i >= 0; i--)

@@ -105,11 +105,10 @@ public class MatchFlowTests
         var left = camera.WorldToScreen(m.Match.leftPos.Position);
         var playerHolder = m.Ui.playerCount!.Transform.Parent!.Parent!;
         var enemyHolder = m.Ui.enemyCount!.Transform.Parent!.Parent!;
-        // The holders were placed this frame from the anchors as they stood after the frame's steps.
-        Assert.Equal(right.X, playerHolder.Position.X, 0);
-        Assert.Equal(right.Y + 350f, playerHolder.Position.Y, 0);
-        Assert.Equal(left.X, enemyHolder.Position.X, 0);
-        Assert.Equal(left.Y + 350f, enemyHolder.Position.Y, 0);
+        Assert.Equal(right.X, playerHolder.Position.X, 0.5f);
+        Assert.Equal(right.Y + 350f, playerHolder.Position.Y, 0.5f);
+        Assert.Equal(left.X, enemyHolder.Position.X, 0.5f);
+        Assert.Equal(left.Y + 350f, enemyHolder.Position.Y, 0.5f);
         Assert.True(right.X > left.X, "the player's lane is on the right of the screen");
         Assert.True(m.Ui.playerCountObject.ActiveSelf);
     }

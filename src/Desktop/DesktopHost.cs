@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using CrowdDuel.Engine;
+using Raylib_cs;
+
+namespace CrowdDuel.Desktop;
+
+/// <summary>The window: init, the frame loop (input, world frame, sound, drawing), unload. One frame is drawn in <see cref="DrawFrame"/>.</summary>
+public static class DesktopHost
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    public const string Title = "Crowd Duel";
+
+    /// <summary>Exit code when no window can be opened (no display).</summary>
+    public const int NoWindow = 3;
+
+    /// <summary>Screenshot runs step a fixed frame time, so the same flags give the same picture.</summary>
+    private const float FixedFrameTime = 1f / 60f;
+
+    public static int Run(Options options, Action<World, Options> buildScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("CrowdDuel: cannot open a window (is there a display?)");
+            return NoWindow;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var world = new World { Log = line => Console.Error.WriteLine(line) };
+        var input = new WindowInput();
+        world.InputSource = input;
+        buildScene(world, options);
+
+        var exitCode = RunLoop(world, input, options);
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    // GPU and sound resources go before the window does: unloading them without a GL context crashes.
+    private static int RunLoop(World world, WindowInput input, Options options)
+    {
+        using var gpu = new GpuResources();
+        var font = Fonts.Load(world.Log);
+        using var scene = new SceneRenderer(gpu, font);
+        var overlay = new OverlayRenderer(gpu, font);
+        using var sound = SoundPlayer.Open(world.Log);
+
+        var exitCode = 0;
+        var frames = 0;
+        var fpsClock = Stopwatch.StartNew();
+        var targetFps = -1;
+        while (!Raylib.WindowShouldClose())
+        {
+            targetFps = SetTargetFps(targetFps, options.ReportFps ? 0 : world.Time.TargetFrameRate);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.Muted = !sound.Muted;
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+
+            var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Letterbox = box;
+            var dt = options.Frames is not null ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            world.Frame(dt);
+            sound.Update(world.Scene3D.TakeAudioRequests());
+            frames++;
+
+            var last = options.Frames is { } n && frames >= n;
+            Raylib.BeginDrawing();
+            DrawFrame(world, box, scene, overlay);
+            if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        if (options.ReportFps)
+            Console.WriteLine($"fps: {frames / fpsClock.Elapsed.TotalSeconds:F1} over {frames} frames with {world.Scene3D.Figures.Count} figures at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        return exitCode;
+    }
+
+    /// <summary>One frame: the 3D scene from the main camera, then the overlay, inside the letterbox.</summary>
+    private static void DrawFrame(World world, Letterbox box, SceneRenderer scene, OverlayRenderer overlay)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        scene.Draw(world, box);
+        overlay.Draw(world, box);
+    }
+
+    private static int SetTargetFps(int current, int wanted)
+    {
+        if (wanted != current) Raylib.SetTargetFPS(wanted);
+        return wanted;
+    }
+
+    private static bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path)) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Console.Error.WriteLine($"CrowdDuel: cannot write the screenshot {path}");
+        return false;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using Raylib_cs;
+using Color = CrowdDuel.Engine.Color;
+using Material = Raylib_cs.Material;
+
+namespace CrowdDuel.Desktop;
+
+/// <summary>Draws the 3D scene from the main camera inside the letterbox: sky, meshes, instanced stick figures, 3D labels.</summary>
+/// <remarks>The engine's own view and projection matrices are used as they stand, so what is drawn matches its projection
+/// and screen ray. They form a left-handed chain, which mirrors triangle winding: front faces are culled instead of back ones.</remarks>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Color SkyTop = Color.FromHex("#8EC5FC");
+    private static readonly Color SkyHorizon = Color.FromHex("#E0F0FF");
+
+    private readonly GpuResources gpu;
+    private readonly LitShaders shaders = new();
+    private readonly Material single;
+    private readonly Material instanced;
+    private readonly Font font;
+    private readonly Dictionary<Color, FigureBatch> batches = new();
+    private readonly List<MeshRenderer> translucent = new();
+    private readonly Matrix4x4[] pose = new Matrix4x4[StickFigurePose.PartCount];
+
+    public SceneRenderer(GpuResources gpu, Font font)
+    {
+        this.gpu = gpu;
+        this.font = font;
+        single = Raylib.LoadMaterialDefault();
+        single.Shader = shaders.Single;
+        instanced = Raylib.LoadMaterialDefault();
+        instanced.Shader = shaders.Instanced;
+    }
+
+    public void Draw(World world, Letterbox box)
+    {
+        Raylib.DrawRectangleGradientV((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), ToRaylib(SkyTop), ToRaylib(SkyHorizon));
+        if (world.Scene3D.MainCamera is not { } camera) return;
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.Viewport((int)box.OffsetX, (int)(box.WindowHeight - box.OffsetY - box.Height), (int)box.Width, (int)box.Height);
+        var view = camera.ViewMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetCullFace(0);
+
+        DrawOpaque(world.Scene3D.Renderers);
+        DrawFigures(world.Scene3D.Figures);
+        DrawTranslucent(camera.Transform.Position);
+        DrawLabels(world.Scene3D.Labels);
+
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
+    }
+
+    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers)
+    {
+        translucent.Clear();
+        foreach (var r in renderers)
+        {
+            if (r.SharedMaterial.IsTranslucent) translucent.Add(r);
+            else DrawRenderer(r);
+        }
+    }
+
+    private void DrawTranslucent(Vector3 eye)
+    {
+        if (translucent.Count == 0) return;
+        translucent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+        Rlgl.DisableDepthMask();
+        foreach (var r in translucent) DrawRenderer(r);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var material = r.SharedMaterial;
+        single.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        single.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } t ? gpu.TextureFor(t) : WhiteTexture;
+        Raylib.DrawMesh(gpu.MeshFor(r.Mesh), single, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures)
+    {
+        foreach (var batch in batches.Values) batch.Clear();
+        foreach (var figure in figures)
+        {
+            if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
+            var (state, time) = figure.Animation;
+            StickFigurePose.Write(state, time, figure.Phase, pose);
+            var world = figure.Transform.LocalToWorld;
+            for (var i = 0; i < pose.Length; i++)
+            {
+                var m = Matrix4x4.Transpose(pose[i] * world);
+                if (i == StickFigurePose.Head) batch.Heads.Add(m);
+                else batch.Limbs.Add(m);
+            }
+        }
+        var head = gpu.MeshFor(Engine.Mesh.LowPolySphere);
+        var limb = gpu.MeshFor(Engine.Mesh.Cube);
+        foreach (var (color, batch) in batches)
+        {
+            if (batch.Heads.Count == 0) continue;
+            instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+            batch.Heads.Draw(head, instanced);
+            batch.Limbs.Draw(limb, instanced);
+        }
+    }
+
+    private void DrawLabels(IReadOnlyList<TextLabel3D> labels)
+    {
+        if (labels.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var label in labels)
+        {
+            if (label.Text.Length == 0) continue;
+            var size = Fonts.AtlasSize;
+            var extent = Raylib.MeasureTextEx(font, label.Text, size, 0);
+            var k = label.Size / size;
+            // Text space runs x right and y down in font pixels; centre it and stand it in the label's plane.
+            var model = Matrix4x4.CreateTranslation(-extent.X / 2f, -extent.Y / 2f, 0) * Matrix4x4.CreateScale(k, -k, k) * label.Transform.LocalToWorld;
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
+            if (label.OutlineWidth > 0)
+            {
+                var o = label.OutlineWidth * size;
+                var outline = ToRaylib(label.OutlineColor);
+                for (var a = 0; a < 8; a++)
+                {
+                    var angle = a * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Cos(angle) * o, MathF.Sin(angle) * o), size, 0, outline);
+                }
+            }
+            Raylib.DrawTextEx(font, label.Text, Vector2.Zero, size, 0, ToRaylib(label.Color));
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose() => shaders.Dispose();
+
+    private sealed class FigureBatch
+    {
+        public InstanceList Heads { get; } = new();
+
+        public InstanceList Limbs { get; } = new();
+
+        public void Clear()
+        {
+            Heads.Clear();
+            Limbs.Clear();
+        }
+    }
+
+    /// <summary>A growable array of instance matrices, reused from frame to frame.</summary>
+    private sealed class InstanceList
+    {
+        private Matrix4x4[] items = new Matrix4x4[64];
+
+        public int Count { get; private set; }
+
+        public void Add(Matrix4x4 m)
+        {
+            if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[Count++] = m;
+        }
+
+        public void Clear() => Count = 0;
+
+        public void Draw(Raylib_cs.Mesh mesh, Material material)
+        {
+            if (Count > 0) Raylib.DrawMeshInstanced(mesh, material, items, Count);
+        }
+    }
+}

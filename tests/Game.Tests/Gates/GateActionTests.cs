@@ -1,0 +1,197 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+using Gate = CrowdDuel.Game.Gates;
+
+namespace CrowdDuel.Game.Tests.Gates;
+
+public class GateActionTests
+{
+    private static bool SwitchedOff(Gate gate) =>
+        !gate.GetComponent<Collider>()!.Enabled && !gate.GetComponent<MeshRenderer>()!.Enabled
+        && !gate.GameObject.GetComponentInChildren<TextLabel3D>()!.Enabled;
+
+    [Fact]
+    public void Multiply_three_on_ten_adds_twenty_running_copies_one_unit_behind_the_toucher()
+    {
+        var g = new GateFixture(players: 10, enemies: 4);
+        var gate = g.Plant(CardAction.Multiply, 3, Side.Right);
+        var before = g.Crowd("Player");
+        var toucher = before[0];
+        g.Touch(gate, toucher);
+        g.Step();
+
+        var copies = g.Crowd("Player").Except(before).ToList();
+        Assert.Equal(20, copies.Count);
+        Assert.Equal(30, g.M.Counts.PlayerCount);
+        var behind = toucher.Transform.Position - new Vector3(0, 0, 1);
+        Assert.All(copies, c => Assert.True(Vector3.Distance(behind, c.Transform.Position) < 0.05f, $"copy at {c.Transform.Position}, toucher behind at {behind}"));
+        Assert.All(copies, c => Assert.Equal("Run", c.GetComponent<Animator>()!.LastTrigger));
+        Assert.All(copies, c => Assert.Equal(Side.Right, c.GetComponent<StickmanController>()!.side));
+        Assert.Equal(1, g.Named("PlayerEffect"));
+        Assert.Equal(0, g.Named("EnemyEffect"));
+        Assert.Equal(1, g.Named("whoopSound"));
+        Assert.True(SwitchedOff(gate));
+        Assert.Contains("\"added\":20", Assert.Single(g.Fired));
+    }
+
+    [Fact]
+    public void Multiply_one_adds_nothing_but_still_shows_its_effect_and_switches_off()
+    {
+        var g = new GateFixture(players: 6, enemies: 4);
+        var gate = g.Plant(CardAction.Multiply, 1, Side.Right);
+        g.Touch(gate, g.Crowd("Player")[0]);
+        g.Step();
+
+        Assert.Equal(6, g.Crowd("Player").Count);
+        Assert.Equal(6, g.M.Counts.PlayerCount);
+        Assert.Equal(1, g.Named("PlayerEffect"));
+        Assert.Equal(1, g.Named("whoopSound"));
+        Assert.True(SwitchedOff(gate));
+    }
+
+    [Theory]
+    [InlineData(9, 2, 5)]
+    [InlineData(10, 3, 7)]
+    public void Divide_removes_the_figures_nearest_the_gate_and_keeps_the_rest(int crowd, int value, int left)
+    {
+        var g = new GateFixture(players: crowd, enemies: 4);
+        var gate = g.Plant(CardAction.Divide, value, Side.Right, z: 2f);
+        var figures = g.Crowd("Player");
+        g.Touch(gate, figures[^1]);
+        g.Step();
+        // Nothing moves after the contacts of a step, so the removed figures keep the positions they were sorted by.
+        var survivors = g.Crowd("Player");
+
+        Assert.Equal(left, survivors.Count);
+        Assert.Equal(left, g.M.Counts.PlayerCount);
+        Assert.Equal(crowd - left, g.Named("SplashSpot"));
+        Assert.Equal(1, g.Named("splashSound"));
+        var here = gate.Transform.Position;
+        var removedFarthest = figures.Except(survivors).Max(f => Vector3.Distance(here, f.Transform.Position));
+        Assert.All(survivors, s => Assert.True(Vector3.Distance(here, s.Transform.Position) >= removedFarthest));
+        Assert.Equal(MoveState.Start, g.M.Match.MoveState);
+    }
+
+    [Fact]
+    public void Divide_that_empties_the_opponent_wins_at_once()
+    {
+        var g = new GateFixture(players: 5, enemies: 1);
+        var gate = g.Plant(CardAction.Divide, 1, Side.Left);
+        g.Touch(gate, g.Crowd("Enemy")[0]);
+        g.Step();
+        Assert.Equal(MoveState.WinState, g.M.Match.MoveState);
+        Assert.True(g.M.Ui.instant);
+    }
+
+    [Fact]
+    public void Plus_five_on_an_opponent_figure_grows_the_opponent_with_its_effect_at_the_left_anchor()
+    {
+        var g = new GateFixture(players: 4, enemies: 3);
+        var gate = g.Plant(CardAction.Plus, 5, Side.Left);
+        g.Touch(gate, g.Crowd("Enemy")[0]);
+        g.Step();
+
+        Assert.Equal(8, g.Crowd("Enemy").Count);
+        Assert.Equal(8, g.M.Counts.EnemyCount);
+        Assert.Equal(4, g.M.Counts.PlayerCount);
+        var effect = Assert.Single(g.World.Objects, o => o.Name == "EnemyEffect");
+        Assert.Equal(g.M.Match.leftPos.Position, effect.Transform.Position);
+        Assert.True(SwitchedOff(gate));
+    }
+
+    [Fact]
+    public void A_one_shot_gate_touched_by_two_figures_in_one_step_fires_once()
+    {
+        var g = new GateFixture(players: 4, enemies: 3);
+        var gate = g.Plant(CardAction.Plus, 5, Side.Right);
+        var crowd = g.Crowd("Player");
+        g.Touch(gate, crowd[0], crowd[1]);
+        g.Step();
+
+        Assert.Equal(9, g.M.Counts.PlayerCount);
+        Assert.Equal(9, g.Crowd("Player").Count);
+        Assert.Single(g.Fired);
+    }
+
+    [Fact]
+    public void Minus_three_takes_three_figures_one_by_one_and_lets_the_fourth_pass()
+    {
+        var g = new GateFixture(players: 6, enemies: 3);
+        var gate = g.Plant(CardAction.Minus, 3, Side.Right);
+        var label = gate.GameObject.GetComponentInChildren<TextLabel3D>()!;
+        var crowd = g.Crowd("Player");
+        var shown = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            g.Touch(gate, crowd[i]);
+            g.Step();
+            g.M.Host.RunFrames(1);
+            shown.Add(label.Text);
+            Assert.Equal(i < 2, label.Enabled && gate.GetComponent<MeshRenderer>()!.Enabled);
+        }
+
+        Assert.Equal(new[] { "2", "1", "0", "0" }, shown);
+        Assert.Equal(3, g.M.Counts.PlayerCount);
+        Assert.Equal(3, g.Crowd("Player").Count);
+        Assert.True(crowd[3].IsAlive());
+        Assert.False(gate.GetComponent<Collider>()!.Enabled);
+        Assert.Equal(3, g.Fired.Count);
+    }
+
+    [Fact]
+    public void Reverse_swaps_both_crowds_onto_the_other_anchor_and_the_player_side_without_changing_counts()
+    {
+        var g = new GateFixture(players: 5, enemies: 4);
+        var gate = g.Plant(CardAction.Reverse, 1, Side.Right);
+        var crowd = g.Crowd("Player");
+        g.Touch(gate, crowd[0]);
+        g.Step();
+        var match = g.M.Match;
+        var afterFirst = g.Crowd("Player").Select(p => p.Transform.Position).ToList();
+
+        Assert.Equal(Side.Left, match.playerSide);
+        Assert.All(g.Crowd("Player"), p => Assert.Equal(Side.Left, p.GetComponent<StickmanController>()!.side));
+        Assert.All(g.Crowd("Player"), p => Assert.Equal(match.leftPos.Position, p.Transform.Position));
+        Assert.All(g.Crowd("Enemy"), e => Assert.Equal(Side.Right, e.GetComponent<StickmanController>()!.side));
+        Assert.All(g.Crowd("Enemy"), e => Assert.Equal(match.rightPos.Position, e.Transform.Position));
+        Assert.Equal((5, 4), (g.M.Counts.PlayerCount, g.M.Counts.EnemyCount));
+        Assert.Equal(1, g.Named("PlayerEffect"));
+        Assert.Equal(1, g.Named("EnemyEffect"));
+        // Fired, yet still standing and solid; later touches change nothing.
+        Assert.True(gate.GetComponent<Collider>()!.Enabled && gate.GetComponent<MeshRenderer>()!.Enabled);
+        g.Touch(gate, g.Crowd("Enemy")[0]);
+        g.Step();
+        Assert.Equal(Side.Left, match.playerSide);
+        Assert.Single(g.Fired);
+    }
+
+    [Fact]
+    public void Reverse_with_no_opponent_figure_still_moves_the_player_crowd()
+    {
+        var g = new GateFixture(players: 3, enemies: 0);
+        var gate = g.Plant(CardAction.Reverse, 1, Side.Right);
+        g.Touch(gate, g.Crowd("Player")[0]);
+        g.Step();
+
+        Assert.Equal(Side.Left, g.M.Match.playerSide);
+        Assert.All(g.Crowd("Player"), p => Assert.Equal(Side.Left, p.GetComponent<StickmanController>()!.side));
+        Assert.Single(g.Fired);
+    }
+
+    [Fact]
+    public void Touches_by_anything_but_a_figure_do_nothing()
+    {
+        var g = new GateFixture(players: 3, enemies: 3);
+        var gate = g.Plant(CardAction.Plus, 2, Side.Right);
+        var stray = new GameObject("Stray");
+        stray.AddComponent(new Rigidbody());
+        stray.AddComponent(new SphereCollider { Radius = 0.3f, Center = new Vector3(0, 0.3f, 0) });
+        g.World.Add(stray);
+        g.Touch(gate, stray);
+        g.Step();
+
+        Assert.Empty(g.Fired);
+        Assert.False(gate.Activated);
+    }
+}

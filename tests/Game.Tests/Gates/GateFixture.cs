@@ -1,0 +1,57 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+using CrowdDuel.Game.Tests.Match;
+using Gate = CrowdDuel.Game.Gates;
+
+namespace CrowdDuel.Game.Tests.Gates;
+
+/// <summary>Level1 with chosen crowd sizes, waiting at the start (figures stand still), and gates planted far up the road
+/// that chosen figures are moved into.</summary>
+internal sealed class GateFixture
+{
+    public const float GateZ = 20f;
+
+    public readonly MatchFixture M;
+
+    public GateFixture(int players, int enemies)
+    {
+        M = new MatchFixture(change: l => l with { PlayerCount = players, EnemyCount = enemies });
+        M.Host.RunFrames(2);
+    }
+
+    public World World => M.World;
+
+    public float LaneX(Side side) => (side == Side.Right ? M.Match.rightPos : M.Match.leftPos).Position.X;
+
+    /// <summary>A live gate as a played card leaves it: template for the action, its label, value and action, collider on.</summary>
+    public Gate Plant(CardAction action, int value, Side side, float z = GateZ)
+    {
+        var template = CardController.Instance!.TemplateFor(action);
+        var gate = World.Instantiate(template, new Vector3(LaneX(side), 0, z), Quaternion.Identity);
+        if (CardLabels.Label(action, value) is { } text) gate.GetComponentInChildren<TextLabel3D>()!.Text = text;
+        var gates = gate.GetComponent<Gate>()!;
+        gates.action = action;
+        gates.actionValue = value;
+        return gates;
+    }
+
+    public List<GameObject> Crowd(string tag) => World.FindAllWithTag(tag).Where(o => !o.IsDestroyRequested).ToList();
+
+    /// <summary>Moves figures onto the gate; the contact begins in the next physics step.</summary>
+    public void Touch(Gate gate, params GameObject[] figures)
+    {
+        foreach (var f in figures) f.Transform.Position = gate.Transform.Position;
+    }
+
+    /// <summary>Runs frames until a physics step has run (a frame of 1/60 s may have none).</summary>
+    public void Step()
+    {
+        var steps = World.Time.StepCount;
+        while (World.Time.StepCount == steps) M.Host.RunFrames(1);
+    }
+
+    public List<string> Fired => M.EventLines.Where(l => l.Contains("\"event\":\"gateFired\"")).ToList();
+
+    public int Named(string name) => World.Objects.Count(o => o.Name == name && !o.IsDestroyRequested);
+}
