@@ -39,6 +39,9 @@ internal sealed class MatchFixture
         script.Add(new ScriptedInput(0, ScriptedInputType.Release, p));
     }
 
+    /// <summary>One pointer event in the next frame.</summary>
+    public void Pointer(ScriptedInputType type, Vector2 at) => script.Add(new ScriptedInput(0, type, at));
+
     public void Key(Key key) => script.Add(new ScriptedInput(0, ScriptedInputType.Key, default, key));
 
     public int Living(string tag) => World.Objects.Count(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyRequested);
