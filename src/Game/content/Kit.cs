@@ -42,15 +42,42 @@ internal static class Kit
     }
 
     /// <summary>The low white wall between the lanes; taken away when the fight begins.</summary>
-    public static GameObject LaneSplitter(float from, float to)
+    public static GameObject LaneSplitter(float from, float to) =>
+        Wall("Spliter", new Vector3(0, 0, (from + to) / 2f), new Vector3(0.12f, 0.4f, to - from));
+
+    /// <summary>Low kerbs along both outer edges of the road, each backed by a thick unseen block, and a block across its start,
+    /// so that a packed crowd is neither pushed off nor through the edge.</summary>
+    public static IEnumerable<GameObject> Kerbs(float roadHalfWidth, float from, float to)
     {
-        var wall = new GameObject("Spliter");
-        wall.Transform.LocalPosition = new Vector3(0, 0.2f, (from + to) / 2f);
-        var size = new Vector3(0.12f, 0.4f, to - from);
-        wall.Transform.LocalScale = size;
-        wall.AddComponent(new BoxCollider { Size = Vector3.One });
+        // Deep and thick: a figure squeezed into a block is nearer its inner face than any other and is pushed back onto the road.
+        const float kerb = 0.12f, block = 4f, blockTop = 1.5f, blockDepth = 4f;
+        var middle = (from + to) / 2f;
+        var blockSize = new Vector3(block, blockTop + blockDepth, to - from);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            yield return Wall(side < 0 ? "KerbLeft" : "KerbRight", new Vector3(side * (roadHalfWidth + kerb / 2f), 0, middle), new Vector3(kerb, 0.4f, to - from));
+            yield return Block(new Vector3(side * (roadHalfWidth + block / 2f), -blockDepth, middle), blockSize);
+        }
+        yield return Block(new Vector3(0, -blockDepth, from - block / 2f), new Vector3(2f * (roadHalfWidth + block), blockTop + blockDepth, block));
+    }
+
+    /// <summary>A white wall standing on the road, its base centred on <paramref name="foot"/>.</summary>
+    private static GameObject Wall(string name, Vector3 foot, Vector3 size)
+    {
+        var wall = Block(foot, size);
+        wall.Name = name;
         wall.AddComponent(Renderer(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
         return wall;
+    }
+
+    /// <summary>An unseen solid box standing on the road, its base centred on <paramref name="foot"/>.</summary>
+    private static GameObject Block(Vector3 foot, Vector3 size)
+    {
+        var block = new GameObject("Block");
+        block.Transform.LocalPosition = foot + new Vector3(0, size.Y / 2f, 0);
+        block.Transform.LocalScale = size;
+        block.AddComponent(new BoxCollider { Size = Vector3.One });
+        return block;
     }
 
     public static GameObject FinishLine(float z, float roadWidth)

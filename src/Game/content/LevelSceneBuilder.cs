@@ -21,6 +21,7 @@ public static class LevelSceneBuilder
             world.Add(Kit.RoadPiece($"Road{side}", new Vector3(x, 0, RoadStart), new Vector2(lane * 2f, roadEnd - RoadStart)));
         world.Add(Kit.Ground(RoadStart, roadEnd, lane * 2f));
         var spliter = world.Add(Kit.LaneSplitter(RoadStart, roadEnd));
+        foreach (var kerb in Kit.Kerbs(lane * 2f, RoadStart, roadEnd)) world.Add(kerb);
         var finish = world.Add(Kit.FinishLine(level.RoadLength, lane * 2f));
 
         var controller = new GameObject("MoveController");

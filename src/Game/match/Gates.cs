@@ -47,8 +47,8 @@ public sealed class Gates : Behaviour
         var n = IsCrowd(a) ? LiveWorld.CountWithTag(TagOf(a)) : 0;
         var value = actionValue;
         var k = n * value - n;
-        // All copies in this one contact, at one point behind the toucher: physics pushes them apart.
-        for (var i = 0; i < k; i++) Copy(toucher);
+        // All copies in this one contact.
+        CopyToucher(toucher, k);
         CrowdEffect(toucher);
         CountManager.Instance?.AddTo(a, k);
         Create(whoopSound, Transform.Position);
@@ -116,7 +116,7 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var value = actionValue;
-        for (var i = 0; i < value; i++) Copy(toucher);
+        CopyToucher(toucher, value);
         CrowdEffect(toucher);
         CountManager.Instance?.AddTo(toucher.affilation, value);
         Create(whoopSound, Transform.Position);
@@ -172,13 +172,24 @@ public sealed class Gates : Behaviour
 
     private TextLabel3D? Label() => GameObject.GetComponentInChildren<TextLabel3D>();
 
-    /// <summary>A new running figure of the toucher's crowd and lane, one unit behind it along the road.</summary>
-    private void Copy(StickmanController toucher)
+    /// <summary>Copies the toucher <paramref name="count"/> times: new running figures of its crowd and lane, behind it.</summary>
+    private void CopyToucher(StickmanController toucher, int count)
     {
+        if (count <= 0) return;
         var source = toucher.Transform;
-        var at = toucher.side is Side.Left or Side.Right ? source.Position - new Vector3(0, 0, 1) : source.Position;
-        var copy = LiveWorld.Instantiate(toucher.GameObject, at, source.Rotation);
-        copy.GetComponent<Animator>()?.SetTrigger("Run");
+        Vector3[] spots;
+        if (toucher.side is Side.Left or Side.Right && MoveController.Instance is { } match)
+        {
+            var anchor = toucher.side == Side.Right ? match.rightPos : match.leftPos;
+            var laneWidth = MathF.Abs(match.rightPos.Position.X - match.leftPos.Position.X);
+            spots = BurstLayout.Spots(LiveWorld, source.Position, anchor, laneWidth, count);
+        }
+        else spots = Enumerable.Repeat(source.Position, count).ToArray();
+        foreach (var at in spots)
+        {
+            var copy = LiveWorld.Instantiate(toucher.GameObject, at, source.Rotation);
+            copy.GetComponent<Animator>()?.SetTrigger("Run");
+        }
     }
 
     private void Remove(GameObject figure)

@@ -24,8 +24,13 @@ public class GateActionTests
         var copies = g.Crowd("Player").Except(before).ToList();
         Assert.Equal(20, copies.Count);
         Assert.Equal(30, g.M.Counts.PlayerCount);
-        var behind = toucher.Transform.Position - new Vector3(0, 0, 1);
-        Assert.All(copies, c => Assert.True(Vector3.Distance(behind, c.Transform.Position) < 0.05f, $"copy at {c.Transform.Position}, toucher behind at {behind}"));
+        // The first copy one unit behind the toucher, the rest in rows across its lane behind it.
+        var at = toucher.Transform.Position;
+        Assert.True(Vector3.Distance(at - new Vector3(0, 0, 1), copies[0].Transform.Position) < 0.05f, $"first copy at {copies[0].Transform.Position}");
+        var lane = g.LaneX(Side.Right);
+        Assert.All(copies, c => Assert.InRange(c.Transform.Position.X, lane - 1.6f + FigureTemplates.FigureRadius, lane + 1.6f - FigureTemplates.FigureRadius));
+        Assert.All(copies, c => Assert.True(c.Transform.Position.Z <= at.Z - 1f + 0.05f));
+        Assert.Equal(copies.Count, copies.Select(c => c.Transform.Position).Distinct().Count());
         Assert.All(copies, c => Assert.Equal("Run", c.GetComponent<Animator>()!.LastTrigger));
         Assert.All(copies, c => Assert.Equal(Side.Right, c.GetComponent<StickmanController>()!.side));
         Assert.Equal(1, g.Named("PlayerEffect"));
