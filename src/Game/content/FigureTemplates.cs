@@ -34,7 +34,7 @@ public sealed class FigureTemplates(LevelData level)
     private static GameObject SplashSpot(Color colour)
     {
         var spot = new GameObject("SplashSpot");
-        spot.Transform.LocalScale = new Vector3(0.9f, 0.02f, 0.9f);
+        spot.Transform.LocalScale = new Vector3(0.65f, 0.01f, 0.65f);
         spot.AddComponent(Kit.Renderer(Mesh.Cylinder, "SplashSpot", colour));
         return spot;
     }
