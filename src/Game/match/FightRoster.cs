@@ -4,22 +4,29 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>One crowd's fight targets, shared by every figure that collected the same list, with a per-step snapshot
-/// of their positions and whether they live, so the nearest-opponent scan runs over flat arrays.</summary>
+/// of their positions, so the nearest-opponent search is a vector scan over flat arrays.</summary>
 /// <remarks>
 /// Nothing removes a figure or moves a transform during the physics-step callbacks, so a snapshot taken at the first
 /// search of a step is exact for every search of that step.
 /// </remarks>
 internal sealed class FightRoster
 {
-    private readonly Vector3[] positions;
-    private readonly bool[] living;
+    // Dead targets sit this far away, so they never win and need no test in the scan.
+    private const float Far = 1e17f;
+
+    private readonly float[] xs;
+    private readonly float[] ys;
+    private readonly float[] zs;
+    private int lastLiving = -1;
     private long snapshotStep = -1;
 
     public FightRoster(List<Transform> targets)
     {
         Targets = targets;
-        positions = new Vector3[targets.Count];
-        living = new bool[targets.Count];
+        var padded = (targets.Count + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        xs = new float[padded];
+        ys = new float[padded];
+        zs = new float[padded];
     }
 
     public List<Transform> Targets { get; }
@@ -38,38 +45,56 @@ internal sealed class FightRoster
     public int Nearest(Vector3 here, long step)
     {
         Snapshot(step);
-        var best = -1;
-        for (var i = living.Length - 1; i >= 0; i--)
+        if (lastLiving < 0) return -1;
+        var nearest = MinDistance(here);
+        if (Distance(here, lastLiving) <= nearest) return lastLiving;
+        for (var i = 0; i < Targets.Count; i++)
+            if (Distance(here, i) == nearest) return i;
+        return lastLiving;
+    }
+
+    private float Distance(Vector3 here, int i)
+    {
+        var dx = xs[i] - here.X;
+        var dy = ys[i] - here.Y;
+        var dz = zs[i] - here.Z;
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    // The same arithmetic as Distance, lane by lane, so the two agree to the bit.
+    private float MinDistance(Vector3 here)
+    {
+        var hx = new Vector<float>(here.X);
+        var hy = new Vector<float>(here.Y);
+        var hz = new Vector<float>(here.Z);
+        var min = new Vector<float>(float.MaxValue);
+        for (var i = 0; i < xs.Length; i += Vector<float>.Count)
         {
-            if (!living[i]) continue;
-            best = i;
-            break;
+            var dx = new Vector<float>(xs, i) - hx;
+            var dy = new Vector<float>(ys, i) - hy;
+            var dz = new Vector<float>(zs, i) - hz;
+            min = Vector.Min(min, dx * dx + dy * dy + dz * dz);
         }
-        if (best < 0) return -1;
-        var bestDistance = Vector3.DistanceSquared(here, positions[best]);
-        for (var i = 0; i < positions.Length; i++)
-        {
-            if (!living[i]) continue;
-            var d = Vector3.DistanceSquared(here, positions[i]);
-            if (bestDistance > d)
-            {
-                bestDistance = d;
-                best = i;
-            }
-        }
-        return best;
+        var result = float.MaxValue;
+        for (var lane = 0; lane < Vector<float>.Count; lane++) result = MathF.Min(result, min[lane]);
+        return result;
     }
 
     private void Snapshot(long step)
     {
         if (snapshotStep == step) return;
         snapshotStep = step;
-        for (var i = 0; i < Targets.Count; i++)
+        lastLiving = -1;
+        for (var i = 0; i < xs.Length; i++)
         {
-            var t = Targets[i];
+            var t = i < Targets.Count ? Targets[i] : null;
             // A figure removed earlier in the frame no longer counts as a target.
-            living[i] = t.IsAlive() && !t.GameObject.IsDestroyRequested;
-            positions[i] = living[i] ? t.Position : default;
+            var living = t.IsAlive() && !t!.GameObject.IsDestroyRequested;
+            var p = living ? t!.Position : new Vector3(Far);
+            xs[i] = p.X;
+            ys[i] = p.Y;
+            zs[i] = p.Z;
+            if (living) lastLiving = i;
         }
     }
 }
