@@ -91,7 +91,8 @@ public static class DemoScene
             var r = MathF.Sqrt((i + 0.5f) / count);
             var theta = i * 2.39996f;
             var figure = new GameObject("Figure") { Tag = name };
-            figure.Transform.LocalPosition = new Vector3(halfWidth * r * MathF.Cos(theta), 0, -halfDepth * r * MathF.Sin(theta));
+            // The blob starts at the crowd's point and grows ahead of it, so that big crowds stay in view.
+            figure.Transform.LocalPosition = new Vector3(halfWidth * r * MathF.Cos(theta), 0, halfDepth * (1f + r * MathF.Sin(theta)) - MathF.Min(halfDepth, 1.2f));
             figure.AddComponent(new Animator());
             figure.AddComponent(new StickFigureRenderer { Color = color });
             world.Add(figure, crowd.Transform);

@@ -17,6 +17,8 @@ public static class DesktopHost
     /// <summary>Screenshot runs step a fixed frame time, so the same flags give the same picture.</summary>
     private const float FixedFrameTime = 1f / 60f;
 
+    private const int WarmUpFrames = 5;
+
     public static int Run(Options options, Action<World, Options> buildScene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -28,7 +30,7 @@ public static class DesktopHost
             return NoWindow;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        var world = new World { Log = line => Console.Error.WriteLine(line) };
+        var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
         var input = new WindowInput();
         world.InputSource = input;
         buildScene(world, options);
@@ -49,7 +51,8 @@ public static class DesktopHost
 
         var exitCode = 0;
         var frames = 0;
-        var fpsClock = Stopwatch.StartNew();
+        var fpsClock = new Stopwatch();
+        var measuredFrames = 0;
         var targetFps = -1;
         while (!Raylib.WindowShouldClose())
         {
@@ -71,9 +74,12 @@ public static class DesktopHost
             if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
             Raylib.EndDrawing();
             if (last) break;
+            // The first frames upload meshes and compile code; the rate is measured after them.
+            if (frames == WarmUpFrames) fpsClock.Start();
+            else if (frames > WarmUpFrames) measuredFrames++;
         }
         if (options.ReportFps)
-            Console.WriteLine($"fps: {frames / fpsClock.Elapsed.TotalSeconds:F1} over {frames} frames with {world.Scene3D.Figures.Count} figures at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Console.WriteLine($"fps: {(measuredFrames > 0 ? measuredFrames / fpsClock.Elapsed.TotalSeconds : 0):F1} over {frames} frames with {world.Scene3D.Figures.Count} figures at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         return exitCode;
     }

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Material instanced;
     private readonly Font font;
     private readonly Dictionary<Color, FigureBatch> batches = new();
+    private readonly Dictionary<(Engine.Mesh, Color), InstanceList> meshBatches = new();
     private readonly List<MeshRenderer> translucent = new();
     private readonly Matrix4x4[] pose = new Matrix4x4[StickFigurePose.PartCount];
 
@@ -55,13 +56,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
     }
 
+    /// <summary>Opaque untextured renderers are batched by mesh and colour into instanced draws; the road's many
+    /// marks and posts then cost a handful of calls.</summary>
     private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers)
     {
         translucent.Clear();
+        foreach (var list in meshBatches.Values) list.Clear();
         foreach (var r in renderers)
         {
-            if (r.SharedMaterial.IsTranslucent) translucent.Add(r);
-            else DrawRenderer(r);
+            var material = r.SharedMaterial;
+            if (material.IsTranslucent) translucent.Add(r);
+            else if (material.MainTexture is not null) DrawRenderer(r);
+            else
+            {
+                var key = (r.Mesh, material.Color);
+                if (!meshBatches.TryGetValue(key, out var list)) meshBatches[key] = list = new InstanceList();
+                list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            }
+        }
+        foreach (var ((mesh, color), list) in meshBatches)
+        {
+            instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+            list.Draw(gpu.MeshFor(mesh), instanced);
         }
     }
 
@@ -101,7 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var head = gpu.MeshFor(Engine.Mesh.LowPolySphere);
-        var limb = gpu.MeshFor(Engine.Mesh.Cube);
+        var limb = gpu.MeshFor(Engine.Mesh.LimbPrism);
         foreach (var (color, batch) in batches)
         {
             if (batch.Heads.Count == 0) continue;

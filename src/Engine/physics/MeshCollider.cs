@@ -34,7 +34,7 @@ public sealed class MeshCollider : Collider
             {
                 return new PointCloudShape(points);
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 World?.Log($"{GameObject.Name}: mesh collider field HullPoints spans no volume; using its Size box instead");
             }

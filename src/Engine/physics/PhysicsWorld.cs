@@ -55,6 +55,8 @@ public sealed partial class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             // Sleeping bodies ignore a static collider teleported into them; crowds move nearly all the time anyway.
             AllowDeactivation = false,
+            // Extra points for resting flat faces: figures are spheres, so they only cost (a quarter of a crowd's step).
+            EnableAuxiliaryContactPoints = false,
             // Jitter's default for filtering triangle-mesh edges; there are no triangle meshes here.
             NarrowPhaseFilter = null,
         };

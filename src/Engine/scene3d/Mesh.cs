@@ -48,6 +48,10 @@ public sealed class Mesh
     /// <summary>A 1 x 1 square in the xy plane facing -z, towards a camera that looks along +z.</summary>
     public static Mesh Quad { get; } = MeshBuilder.Quad("Quad");
 
-    /// <summary>A coarse sphere for crowds, where triangles cost more than roundness.</summary>
-    public static Mesh LowPolySphere { get; } = MeshBuilder.Sphere("LowPolySphere", 4, 6);
+    /// <summary>A sphere of diameter 1 from 12 vertices (an icosahedron with smooth normals), for crowds: under software GL
+    /// every vertex of every figure costs.</summary>
+    public static Mesh LowPolySphere { get; } = MeshBuilder.Icosahedron("LowPolySphere");
+
+    /// <summary>A three-sided open prism, 1 across and 1 tall along y, from 6 triangles: limbs of crowds.</summary>
+    public static Mesh LimbPrism { get; } = MeshBuilder.OpenPrism("LimbPrism");
 }

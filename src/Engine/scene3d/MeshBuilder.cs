@@ -125,6 +125,51 @@ public sealed class MeshBuilder
         return m.Build(name);
     }
 
+    public static Mesh Icosahedron(string name)
+    {
+        var m = new MeshBuilder();
+        var g = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] corners =
+        [
+            new(-1, g, 0), new(1, g, 0), new(-1, -g, 0), new(1, -g, 0),
+            new(0, -1, g), new(0, 1, g), new(0, -1, -g), new(0, 1, -g),
+            new(g, 0, -1), new(g, 0, 1), new(-g, 0, -1), new(-g, 0, 1),
+        ];
+        foreach (var c in corners)
+        {
+            var n = Vector3.Normalize(c);
+            m.AddVertex(n * 0.5f, n, new Vector2(0.5f + MathF.Atan2(n.Z, n.X) / (2f * MathF.PI), 0.5f - n.Y / 2f));
+        }
+        int[] faces =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        for (var i = 0; i < faces.Length; i += 3) m.AddTriangle(faces[i], faces[i + 1], faces[i + 2]);
+        return m.Build(name);
+    }
+
+    /// <summary>A three-sided prism along y without end caps, 1 across and 1 tall; a flat side faces -z.</summary>
+    public static Mesh OpenPrism(string name)
+    {
+        var m = new MeshBuilder();
+        var corners = new int[3, 2];
+        for (var i = 0; i < 3; i++)
+        {
+            // Corners at 90, 210 and 330 degrees from +x in the xz plane: the side between the last two faces -z.
+            var angle = MathF.PI / 2f + i * 2f * MathF.PI / 3f;
+            var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            for (var end = 0; end < 2; end++)
+                corners[i, end] = m.AddVertex(dir * 0.5f + new Vector3(0, end - 0.5f, 0), dir, new Vector2(i / 3f, end));
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var j = (i + 1) % 3;
+            m.AddQuad(corners[i, 0], corners[j, 0], corners[j, 1], corners[i, 1]);
+        }
+        return m.Build(name);
+    }
+
     public static Mesh Plane(string name)
     {
         var m = new MeshBuilder();

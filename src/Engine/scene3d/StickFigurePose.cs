@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CrowdDuel.Engine;
 
 /// <summary>The procedural poses of a stick figure: six parts (head, body, two arms, two legs) as matrices in the figure's own space.</summary>
-/// <remarks>Head is <see cref="Mesh.LowPolySphere"/>, the other parts <see cref="Mesh.Cube"/> scaled into limbs; under software GL the triangles are the cost.</remarks>
+/// <remarks>Head is <see cref="Mesh.LowPolySphere"/>, the other parts <see cref="Mesh.LimbPrism"/> scaled into limbs: 50 triangles a figure, since under software GL every triangle of a crowd costs.</remarks>
 public static class StickFigurePose
 {
     public const int PartCount = 6;

@@ -6,7 +6,7 @@ namespace CrowdDuel.Game;
 /// <summary>The stick figure template of each crowd, with its splash spot and splash sound.</summary>
 public sealed class FigureTemplates(LevelData level)
 {
-    public const float FigureRadius = 0.28f;
+    public const float FigureRadius = 0.3f;
 
     public GameObject Figure(Affilation crowd, Side side)
     {
@@ -15,7 +15,7 @@ public sealed class FigureTemplates(LevelData level)
         {
             Tag = crowd == Affilation.Player ? "Player" : "Enemy",
         };
-        figure.AddComponent(new Rigidbody { FreezeRotation = true });
+        figure.AddComponent(new Rigidbody { FreezeRotation = true, SidewaysContacts = true });
         figure.AddComponent(new SphereCollider { Radius = FigureRadius, Center = new Vector3(0, FigureRadius, 0) });
         figure.AddComponent(new Animator());
         figure.AddComponent(new StickFigureRenderer { Color = colour });
@@ -34,7 +34,7 @@ public sealed class FigureTemplates(LevelData level)
     private static GameObject SplashSpot(Color colour)
     {
         var spot = new GameObject("SplashSpot");
-        spot.Transform.LocalScale = new Vector3(0.9f, 0.02f, 0.9f);
+        spot.Transform.LocalScale = new Vector3(0.65f, 0.01f, 0.65f);
         spot.AddComponent(Kit.Renderer(Mesh.Cylinder, "SplashSpot", colour));
         return spot;
     }

@@ -110,8 +110,9 @@ internal static class Kit
         });
 
         var fight = new GameObject("FightCamera");
-        fight.Transform.LocalPosition = new Vector3(7.5f, 4.5f, finishZ - 3.5f);
-        fight.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, 0, finishZ + 1f) - fight.Transform.LocalPosition, Vector3.UnitY);
+        // Lower than the run camera and off to the player's side, both crowds in frame where they meet.
+        fight.Transform.LocalPosition = new Vector3(5.5f, 4.2f, finishZ - 9f);
+        fight.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, 0.3f, finishZ - 1.2f) - fight.Transform.LocalPosition, Vector3.UnitY);
         var fightCam = fight.AddComponent(new VirtualCamera { Priority = 0 });
         fight.SetActive(false);
 

@@ -17,6 +17,7 @@ public sealed class MoveController : Behaviour
     private MoveState moveState = MoveState.Start;
     private List<StickmanController> stickmans = new();
     private AudioSource? crowdCheer;
+    private FightRoster? lastRoster;
 
     public static MoveController? Instance { get; private set; }
 
@@ -85,6 +86,13 @@ public sealed class MoveController : Behaviour
     }
 
     private void FinishFight() => MoveState = MoveState.FinishFight;
+
+    /// <summary>Every figure of a crowd collects the same targets when the fight opens: they share one roster.</summary>
+    internal FightRoster ShareRoster(List<Transform> targets)
+    {
+        if (lastRoster is null || !lastRoster.Holds(targets)) lastRoster = new FightRoster(targets);
+        return lastRoster;
+    }
 
     private void StartRunAnimation()
     {

@@ -17,6 +17,7 @@ public sealed class StickmanController : Behaviour
     private List<Transform> stickmans = new();
     private Transform? nearestEnemy;
     public GameObject? splashSound;
+    private FightRoster? roster;
 
     private const float SplashSoundLifetime = 5f;
 
@@ -76,40 +77,21 @@ public sealed class StickmanController : Behaviour
     /// <summary>Collects the other crowd's figures as this figure's fight targets.</summary>
     public void InstantiateStickmans()
     {
-        stickmans = new List<Transform>();
+        var targets = new List<Transform>();
         foreach (var other in LiveWorld.FindAll<StickmanController>())
-            if (other.affilation != affilation && IsCrowd(other.affilation) && IsCrowd(affilation)) stickmans.Add(other.Transform);
+            if (other.affilation != affilation && IsCrowd(other.affilation) && IsCrowd(affilation)) targets.Add(other.Transform);
+        roster = MoveController.Instance?.ShareRoster(targets) ?? new FightRoster(targets);
+        stickmans = roster.Targets;
     }
 
     private static bool IsCrowd(Affilation a) => a is Affilation.Player or Affilation.Enemy;
 
-    // A figure removed earlier in the frame no longer counts as a target.
-    private static bool IsLiving(Transform t) => t.IsAlive() && !t.GameObject.IsDestroyRequested;
-
     /// <summary>The nearest living target; among equally near ones the last living entry if it is one of them, else the first in list order.</summary>
     internal void FindNearestEnemy()
     {
-        var targets = stickmans;
-        for (var i = targets.Count - 1; i >= 0; i--)
-        {
-            if (!IsLiving(targets[i])) continue;
-            nearestEnemy = targets[i];
-            break;
-        }
-        if (nearestEnemy is null) return;
-        var here = Transform.Position;
-        var best = Vector3.DistanceSquared(here, nearestEnemy.Position);
-        for (var i = 0; i < targets.Count; i++)
-        {
-            var e = targets[i];
-            if (!IsLiving(e)) continue;
-            var d = Vector3.DistanceSquared(here, e.Position);
-            if (best > d)
-            {
-                best = d;
-                nearestEnemy = e;
-            }
-        }
+        if (roster is null) return;
+        var index = roster.Nearest(Transform.Position, LiveWorld.Time.StepCount);
+        nearestEnemy = index < 0 ? null : stickmans[index];
     }
 
     protected override void OnContactBegin(Collider other)

@@ -23,6 +23,50 @@ public class CrowdSpawnTests
 
         RunSeconds(world, 3);
 
+        AssertSeparatedOnTheRoad(figures, halfWidth, steered);
+    }
+
+    [Fact]
+    public void Copies_made_by_a_gate_within_a_contact_and_moved_behind_the_toucher_separate_the_same_way()
+    {
+        const float halfWidth = 10f;
+        var world = NewWorld();
+        Road(world, halfWidth);
+        var figures = new List<GameObject>();
+        var gate = Wall(world, "gate", new Vector3(0, 1, 3), new Vector3(4, 2, 0.3f));
+        gate.AddComponent(new Multiplier { Copies = 499, Made = figures });
+        var first = Figure(world, "figure", new Vector3(0, 0, 0));
+        first.AddComponent(new Steer { Target = new Vector3(0, 0, 8), Gain = 2f });
+        figures.Add(first);
+
+        RunSeconds(world, 4);
+
+        Assert.Equal(500, figures.Count);
+        AssertSeparatedOnTheRoad(figures, halfWidth, steered: true);
+    }
+
+    /// <summary>On its first contact: switches its collider off and copies the toucher, all copies one unit behind it.</summary>
+    private sealed class Multiplier : Behaviour
+    {
+        public int Copies;
+        public List<GameObject> Made = new();
+
+        protected internal override void OnContactBegin(Collider other)
+        {
+            if (other.GameObject.Name != "figure") return;
+            GetComponent<BoxCollider>()!.Enabled = false;
+            var toucher = other.GameObject;
+            for (var i = 0; i < Copies; i++)
+            {
+                var copy = World!.Instantiate(toucher);
+                copy.Transform.Position = toucher.Transform.Position - Vector3.UnitZ;
+                Made.Add(copy);
+            }
+        }
+    }
+
+    private static void AssertSeparatedOnTheRoad(List<GameObject> figures, float halfWidth, bool steered)
+    {
         var positions = figures.Select(f => f.Transform.Position).ToArray();
         Assert.All(positions, p => Assert.True(IsFinite(p), $"position {p}"));
         Assert.All(positions, p => Assert.InRange(p.Y, -0.05f, 0.3f));              // none below the road, none piled up

@@ -112,15 +112,17 @@ public class MoveTests
         Assert.False(world.Physics.Raycast(new Vector3(0, 5, 40), -Vector3.UnitY, 4.2f, out _));
     }
 
-    [Fact]
-    public void A_turning_kinematic_obstacle_sweeps_figures_aside_and_touches_them()
+    [Theory]
+    [InlineData(true)]  // a kinematic rigidbody: swept with a velocity
+    [InlineData(false)] // a bare collider: jumps to its transform's pose each step
+    public void A_turning_obstacle_sweeps_figures_aside_and_touches_them(bool kinematic)
     {
         var world = NewWorld();
         Road(world);
         var log = new ContactLog();
         var spinner = new GameObject("spinner");
         spinner.Transform.LocalPosition = new Vector3(0, 0.5f, 10);
-        spinner.AddComponent(new Rigidbody { IsKinematic = true });
+        if (kinematic) spinner.AddComponent(new Rigidbody { IsKinematic = true });
         spinner.AddComponent(new BoxCollider { Size = new Vector3(6, 1, 0.3f) });
         spinner.AddComponent(new ContactRecorder { Log = log });
         world.Add(spinner);

@@ -1,0 +1,100 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>One crowd's fight targets, shared by every figure that collected the same list, with a per-step snapshot
+/// of their positions, so the nearest-opponent search is a vector scan over flat arrays.</summary>
+/// <remarks>
+/// Nothing removes a figure or moves a transform during the physics-step callbacks, so a snapshot taken at the first
+/// search of a step is exact for every search of that step.
+/// </remarks>
+internal sealed class FightRoster
+{
+    // Dead targets sit this far away, so they never win and need no test in the scan.
+    private const float Far = 1e17f;
+
+    private readonly float[] xs;
+    private readonly float[] ys;
+    private readonly float[] zs;
+    private int lastLiving = -1;
+    private long snapshotStep = -1;
+
+    public FightRoster(List<Transform> targets)
+    {
+        Targets = targets;
+        var padded = (targets.Count + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        xs = new float[padded];
+        ys = new float[padded];
+        zs = new float[padded];
+    }
+
+    public List<Transform> Targets { get; }
+
+    /// <summary>True if the roster holds exactly <paramref name="targets"/>, in order.</summary>
+    public bool Holds(List<Transform> targets)
+    {
+        if (targets.Count != Targets.Count) return false;
+        for (var i = 0; i < targets.Count; i++)
+            if (targets[i] != Targets[i]) return false;
+        return true;
+    }
+
+    /// <summary>The index of the nearest living target from <paramref name="here"/>, or -1: among equally near targets the last
+    /// living one if it is among them, else the first in list order.</summary>
+    public int Nearest(Vector3 here, long step)
+    {
+        Snapshot(step);
+        if (lastLiving < 0) return -1;
+        var nearest = MinDistance(here);
+        if (Distance(here, lastLiving) <= nearest) return lastLiving;
+        for (var i = 0; i < Targets.Count; i++)
+            if (Distance(here, i) == nearest) return i;
+        return lastLiving;
+    }
+
+    private float Distance(Vector3 here, int i)
+    {
+        var dx = xs[i] - here.X;
+        var dy = ys[i] - here.Y;
+        var dz = zs[i] - here.Z;
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    // The same arithmetic as Distance, lane by lane, so the two agree to the bit.
+    private float MinDistance(Vector3 here)
+    {
+        var hx = new Vector<float>(here.X);
+        var hy = new Vector<float>(here.Y);
+        var hz = new Vector<float>(here.Z);
+        var min = new Vector<float>(float.MaxValue);
+        for (var i = 0; i < xs.Length; i += Vector<float>.Count)
+        {
+            var dx = new Vector<float>(xs, i) - hx;
+            var dy = new Vector<float>(ys, i) - hy;
+            var dz = new Vector<float>(zs, i) - hz;
+            min = Vector.Min(min, dx * dx + dy * dy + dz * dz);
+        }
+        var result = float.MaxValue;
+        for (var lane = 0; lane < Vector<float>.Count; lane++) result = MathF.Min(result, min[lane]);
+        return result;
+    }
+
+    private void Snapshot(long step)
+    {
+        if (snapshotStep == step) return;
+        snapshotStep = step;
+        lastLiving = -1;
+        for (var i = 0; i < xs.Length; i++)
+        {
+            var t = i < Targets.Count ? Targets[i] : null;
+            // A figure removed earlier in the frame no longer counts as a target.
+            var living = t.IsAlive() && !t!.GameObject.IsDestroyRequested;
+            var p = living ? t!.Position : new Vector3(Far);
+            xs[i] = p.X;
+            ys[i] = p.Y;
+            zs[i] = p.Z;
+            if (living) lastLiving = i;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace CrowdDuel.Desktop.Tests;
+
+/// <summary>Flags are checked before any window opens, so these run everywhere.</summary>
+public class CommandLineTests
+{
+    [Fact]
+    public void HelpListsEveryFlag()
+    {
+        var run = ProgramRun.Start("--help");
+        Assert.Equal(0, run.ExitCode);
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps" })
+            Assert.Contains(flag, run.Output);
+    }
+
+    [Theory]
+    [InlineData("--fly", "unknown flag --fly")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames abc", "--frames needs a whole number from 1 to 1000000, got \"abc\"")]
+    [InlineData("--frames 0", "got \"0\"")]
+    [InlineData("--figures -3", "--figures needs a whole number")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
+    public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
+    {
+        var run = ProgramRun.Start(args.Split(' '));
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+    }
+}

@@ -1,0 +1,51 @@
+using Raylib_cs;
+
+namespace CrowdDuel.Desktop.Tests;
+
+public class ProgramTests
+{
+    [WindowFact]
+    public void DrawsFramesAndWritesAScreenshotThatShowsSomething()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"crowdduel-{Guid.NewGuid():N}", "shot.png");
+        try
+        {
+            var run = ProgramRun.Start("--screenshot", path, "--frames", "20");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            Assert.True(File.Exists(path), "no screenshot written");
+
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.Equal((540, 960), (image.Width, image.Height));
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (var y = 0; y < image.Height; y += 16)
+                    for (var x = 0; x < image.Width; x += 16)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                // Sky, road, grass, both crowds, overlay: far more than a blank or uniform picture.
+                Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours");
+                var blue = colours.Count(c => c.Item3 > 180 && c.Item1 < 90);
+                Assert.True(blue > 0, "no blue figures or overlay in the picture");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(Path.GetDirectoryName(path))) Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void ReportsFramesPerSecondWhenAsked()
+    {
+        var run = ProgramRun.Start("--demo", "--frames", "10", "--figures", "100", "--report-fps");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^fps: \d+(\.\d)? over 10 frames with 100 figures at 540x960", run.Output.Trim());
+    }
+}

@@ -1,0 +1,24 @@
+namespace CrowdDuel.Desktop.Tests;
+
+/// <summary>A test that needs a real window: skipped where no X display can be reached.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WhyNoDisplay() is { } reason) Skip = reason;
+    }
+
+    private static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
+        // A local display ":N" lives behind a socket; without it the window cannot open.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}")) return $"no X server for DISPLAY {display}";
+        }
+        return null;
+    }
+}
