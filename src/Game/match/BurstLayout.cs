@@ -3,12 +3,13 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Where the copies of a multiply or plus burst appear: in rows across the toucher's lane, behind it, on the road.</summary>
+/// <summary>Where many figures placed at once go (the copies of a burst, a crowd moved by a reverse gate): in rows across
+/// one lane, from a first spot backwards, on the road.</summary>
 /// <remarks>
-/// Hundreds of copies made at one single point took the physics many seconds of steps to pull apart, and pushed figures off
-/// the road. So the first copy stands one unit behind the toucher (as near as the lane allows) and the rest fill rows behind it,
-/// middle first. When the road behind runs out, further copies fill the same rows again, shifted a little each round, so the
-/// crowd starts evenly dense and the physics only has to ease it.
+/// Hundreds of figures put on one single point took the physics many seconds of steps to pull apart, and pushed figures off
+/// the road. So the first figure takes the first spot (as near as the lane allows) and the rest fill rows behind it, middle
+/// first. When the road behind runs out, further figures fill the same rows again, shifted a little each round, so the crowd
+/// starts evenly dense and the physics only has to ease it.
 /// </remarks>
 public static class BurstLayout
 {
@@ -17,7 +18,7 @@ public static class BurstLayout
 
     private const float RoadProbeHeight = 5f;
 
-    public static Vector3[] Spots(World world, Vector3 toucher, Transform laneAnchor, float laneWidth, int count)
+    public static Vector3[] Spots(World world, Vector3 first, Transform laneAnchor, float laneWidth, int count)
     {
         var spots = new Vector3[Math.Max(count, 0)];
         if (spots.Length == 0) return spots;
@@ -26,9 +27,9 @@ public static class BurstLayout
         var columns = Math.Max(1, (int)(usable / Spacing) + 1);
         var halfRow = (columns - 1) / 2f * Spacing;
         var slack = MathF.Max(0f, usable / 2f - halfRow);
-        var centre = Math.Clamp(toucher.X, laneX - slack, laneX + slack);
+        var centre = Math.Clamp(first.X, laneX - slack, laneX + slack);
         var needed = (spots.Length + columns - 1) / columns;
-        var rows = RowsOnRoad(world, centre, toucher.Z - 1f, needed);
+        var rows = RowsOnRoad(world, centre, first.Z, needed);
         if (rows == 0) rows = needed;
         var perRound = rows * columns;
         for (var i = 0; i < spots.Length; i++)
@@ -42,7 +43,7 @@ public static class BurstLayout
             var shiftX = round == 0 ? 0f : (Fraction(round * 0.618034f) - 0.5f) * Spacing;
             var shiftZ = round == 0 ? 0f : Fraction(round * 0.381966f) * Spacing;
             var x = Math.Clamp(centre + offset * Spacing + shiftX, laneX - usable / 2f, laneX + usable / 2f);
-            spots[i] = new Vector3(x, toucher.Y, toucher.Z - 1f - within / columns * Spacing - shiftZ);
+            spots[i] = new Vector3(x, first.Y, first.Z - within / columns * Spacing - shiftZ);
         }
         return spots;
     }

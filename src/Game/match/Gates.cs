@@ -33,7 +33,7 @@ public sealed class Gates : Behaviour
         {
             case CardAction.Multiply: Multiply(figure); break;
             case CardAction.Divide: Divide(figure); break;
-            case CardAction.Reverse: Reverse(); break;
+            case CardAction.Reverse: Reverse(figure); break;
             case CardAction.Plus: Plus(figure); break;
             case CardAction.Minus: Minus(figure); break;
         }
@@ -74,7 +74,7 @@ public sealed class Gates : Behaviour
 
     /// <summary>Both crowds trade lanes: every figure jumps to the other lane's anchor and takes that lane.</summary>
     /// <remarks>A crowd with no active figure has no lane to leave; the other crowd still swaps.</remarks>
-    private void Reverse()
+    private void Reverse(StickmanController toucher)
     {
         if (activated) return;
         activated = true;
@@ -86,11 +86,13 @@ public sealed class Gates : Behaviour
         Create(playerEffect, match.rightPos.Position);
         Create(enemyEffect, match.leftPos.Position);
         Create(whoopSound, Transform.Position);
-        LogFired(actionValue, null, 0, 0);
+        LogFired(actionValue, toucher.affilation, 0, 0);
     }
 
-    /// <summary>Moves a crowd to the lane its first figure does not run on; returns that lane, or null for an empty crowd.</summary>
-    private static Side? SwapLane(List<GameObject> crowd, MoveController match)
+    /// <summary>Moves a crowd to the lane its first figure does not run on, gathered at that lane's anchor; returns the lane,
+    /// or null for an empty crowd.</summary>
+    /// <remarks>The first figure lands on the anchor itself, the others in rows just behind it, so a big crowd does not land on one point.</remarks>
+    private Side? SwapLane(List<GameObject> crowd, MoveController match)
     {
         if (crowd.Count == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
         Side target;
@@ -101,12 +103,13 @@ public sealed class Gates : Behaviour
             case Side.Left: (target, anchor) = (Side.Right, match.rightPos); break;
             default: return null;
         }
-        var at = anchor.Position;
-        foreach (var o in crowd)
+        var laneWidth = MathF.Abs(match.rightPos.Position.X - match.leftPos.Position.X);
+        var spots = BurstLayout.Spots(LiveWorld, anchor.Position, anchor, laneWidth, crowd.Count);
+        for (var i = 0; i < crowd.Count; i++)
         {
-            if (o.GetComponent<StickmanController>() is not { } figure) continue;
+            if (crowd[i].GetComponent<StickmanController>() is not { } figure) continue;
             figure.side = target;
-            figure.Transform.Position = at;
+            figure.Transform.Position = spots[i];
         }
         return target;
     }
@@ -182,7 +185,7 @@ public sealed class Gates : Behaviour
         {
             var anchor = toucher.side == Side.Right ? match.rightPos : match.leftPos;
             var laneWidth = MathF.Abs(match.rightPos.Position.X - match.leftPos.Position.X);
-            spots = BurstLayout.Spots(LiveWorld, source.Position, anchor, laneWidth, count);
+            spots = BurstLayout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, laneWidth, count);
         }
         else spots = Enumerable.Repeat(source.Position, count).ToArray();
         foreach (var at in spots)
@@ -221,7 +224,7 @@ public sealed class Gates : Behaviour
 
     private static string TagOf(Affilation a) => a == Affilation.Player ? "Player" : "Enemy";
 
-    private void LogFired(int value, Affilation? crowd, int added, int removed) =>
-        EventLog.Of(World)?.Write(LiveWorld, "gateFired", ("action", action), ("value", value),
-            ("affilation", crowd is { } c ? c.ToString() : null), ("added", added), ("removed", removed));
+    private void LogFired(int value, Affilation crowd, int added, int removed) =>
+        EventLog.Of(World)?.Write(LiveWorld, "gateFired", ("action", action), ("value", value), ("affilation", crowd),
+            ("added", added), ("removed", removed));
 }

@@ -11,6 +11,15 @@ public class GateActionTests
         !gate.GetComponent<Collider>()!.Enabled && !gate.GetComponent<MeshRenderer>()!.Enabled
         && !gate.GameObject.GetComponentInChildren<TextLabel3D>()!.Enabled;
 
+    /// <summary>Gathered just behind the anchor, across its lane.</summary>
+    private static void AtLane(GameObject figure, Transform anchor)
+    {
+        var p = figure.Transform.Position;
+        var a = anchor.Position;
+        Assert.InRange(p.X, a.X - 1.6f, a.X + 1.6f);
+        Assert.InRange(p.Z, a.Z - 3f, a.Z + 0.01f);
+    }
+
     [Fact]
     public void Multiply_three_on_ten_adds_twenty_running_copies_one_unit_behind_the_toucher()
     {
@@ -153,13 +162,14 @@ public class GateActionTests
         g.Touch(gate, crowd[0]);
         g.Step();
         var match = g.M.Match;
-        var afterFirst = g.Crowd("Player").Select(p => p.Transform.Position).ToList();
 
         Assert.Equal(Side.Left, match.playerSide);
         Assert.All(g.Crowd("Player"), p => Assert.Equal(Side.Left, p.GetComponent<StickmanController>()!.side));
-        Assert.All(g.Crowd("Player"), p => Assert.Equal(match.leftPos.Position, p.Transform.Position));
+        Assert.Equal(match.leftPos.Position, g.Crowd("Player")[0].Transform.Position);
+        Assert.All(g.Crowd("Player"), p => AtLane(p, match.leftPos));
         Assert.All(g.Crowd("Enemy"), e => Assert.Equal(Side.Right, e.GetComponent<StickmanController>()!.side));
-        Assert.All(g.Crowd("Enemy"), e => Assert.Equal(match.rightPos.Position, e.Transform.Position));
+        Assert.Equal(match.rightPos.Position, g.Crowd("Enemy")[0].Transform.Position);
+        Assert.All(g.Crowd("Enemy"), e => AtLane(e, match.rightPos));
         Assert.Equal((5, 4), (g.M.Counts.PlayerCount, g.M.Counts.EnemyCount));
         Assert.Equal(1, g.Named("PlayerEffect"));
         Assert.Equal(1, g.Named("EnemyEffect"));
