@@ -112,6 +112,14 @@ public sealed class Transform
         GameObject.World?.RefreshActivation(GameObject);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, so the overlay draws it over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is not { } parent || parent.children[^1] == this) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
     internal void SetParentDuringAdd(Transform parent)
     {
         Parent = parent;

@@ -48,6 +48,8 @@ public sealed class CardController : Behaviour
         initialCardScale = card.Transform.LocalScale;
         card.Transform.TweenScale(initialCardScale * 1.1f, 0.1f);
         audioSource?.Play();
+        // Over the other cards while it travels; its slot is its place in the hand's list, not among the siblings.
+        card.Transform.SetAsLastSibling();
         var image = card.GetComponent<Image>();
         // The drag's UI ray cast must see what lies under the carried card, not the card itself.
         if (image is not null) image.RaycastTarget = false;

@@ -24,24 +24,25 @@ public class CardDragTests
     public void A_card_dragged_onto_the_road_plants_its_gate_on_the_lane_under_the_pointer()
     {
         var h = Dealt();
-        var card = h.CardAt(0);
+        var card = h.CardAt(1);
         h.Press(HandFixture.Centre(card));
         Assert.Same(card.GetComponent<Card>(), h.Drag.pickedCard);
         Assert.Equal(1, h.Drag.GetComponent<AudioSource>()!.PlayCount);
+        Assert.Same(card.Transform, h.Hand.Transform.GetChild(h.Hand.Transform.ChildCount - 1));
 
         var road = h.OverRoad(Side.Left);
         h.Move(road);
         var preview = Assert.Single(h.GatesInScene());
         Assert.False(card.GetComponent<Image>()!.Enabled);
         Assert.False(preview.GetComponent<Collider>()!.Enabled);
-        Assert.Equal("+5", preview.GameObject.GetComponentInChildren<TextLabel3D>()!.Text);
-        Assert.Equal(5, preview.actionValue);
+        Assert.Equal("-4", preview.GameObject.GetComponentInChildren<TextLabel3D>()!.Text);
+        Assert.Equal(4, preview.actionValue);
         h.Move(road + new Vector2(0, 1));
         h.Release(road);
 
         var gate = Assert.Single(h.GatesInScene());
         Assert.Same(preview, gate);
-        Assert.Equal(CardAction.Plus, gate.action);
+        Assert.Equal(CardAction.Minus, gate.action);
         Assert.True(gate.GetComponent<Collider>()!.Enabled);
         Assert.Equal(h.M.Match.leftPos.Position.X, gate.Transform.Position.X, 3);
         Assert.True(gate.Transform.Position.Z > h.M.Match.leftPos.Position.Z);
@@ -51,7 +52,7 @@ public class CardDragTests
         Assert.Null(h.Drag.pickedCard);
         Assert.Null(h.Drag.gates);
         var logged = Assert.Single(h.Events("gate"));
-        Assert.Equal("Plus", logged.GetProperty("action").GetString());
+        Assert.Equal("Minus", logged.GetProperty("action").GetString());
         Assert.Equal("player", logged.GetProperty("by").GetString());
     }
 
