@@ -13,6 +13,7 @@ internal sealed class FightRoster
 {
     // Dead targets sit this far away, so they never win and need no test in the scan.
     private const float Far = 1e17f;
+    private static readonly Vector<int> LaneOffsets = MakeLaneOffsets();
 
     private readonly float[] xs;
     private readonly float[] ys;
@@ -46,11 +47,8 @@ internal sealed class FightRoster
     {
         Snapshot(step);
         if (lastLiving < 0) return -1;
-        var nearest = MinDistance(here);
-        if (Distance(here, lastLiving) <= nearest) return lastLiving;
-        for (var i = 0; i < Targets.Count; i++)
-            if (Distance(here, i) == nearest) return i;
-        return lastLiving;
+        var (nearest, first) = FirstNearest(here);
+        return Distance(here, lastLiving) <= nearest ? lastLiving : first;
     }
 
     private float Distance(Vector3 here, int i)
@@ -61,23 +59,48 @@ internal sealed class FightRoster
         return dx * dx + dy * dy + dz * dz;
     }
 
-    // The same arithmetic as Distance, lane by lane, so the two agree to the bit.
-    private float MinDistance(Vector3 here)
+    /// <summary>The smallest squared distance and the first index that has it. Each lane keeps its first strictly smaller
+    /// value, so the lowest index among the lanes holding the minimum is the first in list order.</summary>
+    /// <remarks>The same arithmetic as <see cref="Distance"/>, lane by lane, so the two agree to the bit.</remarks>
+    private (float Distance, int Index) FirstNearest(Vector3 here)
     {
+        var width = Vector<float>.Count;
         var hx = new Vector<float>(here.X);
         var hy = new Vector<float>(here.Y);
         var hz = new Vector<float>(here.Z);
         var min = new Vector<float>(float.MaxValue);
-        for (var i = 0; i < xs.Length; i += Vector<float>.Count)
+        var minIndex = Vector<int>.Zero;
+        var index = LaneOffsets;
+        var step = new Vector<int>(width);
+        for (var i = 0; i < xs.Length; i += width)
         {
             var dx = new Vector<float>(xs, i) - hx;
             var dy = new Vector<float>(ys, i) - hy;
             var dz = new Vector<float>(zs, i) - hz;
-            min = Vector.Min(min, dx * dx + dy * dy + dz * dz);
+            var d = dx * dx + dy * dy + dz * dz;
+            var nearer = Vector.LessThan(d, min);
+            min = Vector.ConditionalSelect(nearer, d, min);
+            minIndex = Vector.ConditionalSelect(nearer, index, minIndex);
+            index += step;
         }
-        var result = float.MaxValue;
-        for (var lane = 0; lane < Vector<float>.Count; lane++) result = MathF.Min(result, min[lane]);
-        return result;
+        var best = float.MaxValue;
+        var bestIndex = int.MaxValue;
+        for (var lane = 0; lane < width; lane++)
+        {
+            if (min[lane] < best || (min[lane] == best && minIndex[lane] < bestIndex))
+            {
+                best = min[lane];
+                bestIndex = minIndex[lane];
+            }
+        }
+        return (best, bestIndex);
+    }
+
+    private static Vector<int> MakeLaneOffsets()
+    {
+        var lanes = new int[Vector<int>.Count];
+        for (var i = 0; i < lanes.Length; i++) lanes[i] = i;
+        return new Vector<int>(lanes);
     }
 
     private void Snapshot(long step)
