@@ -152,6 +152,22 @@ public class CardDragTests
         Assert.False(first.GetComponent<Image>()!.RaycastTarget);
     }
 
+    [Theory]
+    [InlineData(MoveState.Finish)]
+    [InlineData(MoveState.WinState)]
+    public void A_card_is_picked_and_planted_in_any_phase(MoveState phase)
+    {
+        var h = Dealt();
+        var slot = HandFixture.Centre(h.CardAt(0));
+        h.M.Match.MoveState = phase;
+        h.Press(slot);
+        Assert.Same(h.CardAt(0).GetComponent<Card>(), h.Drag.pickedCard);
+        h.Move(h.OverRoad(Side.Right));
+        h.Move(h.OverRoad(Side.Right, 9f));
+        h.Release(h.OverRoad(Side.Right, 9f));
+        Assert.Single(h.Events("gate"));
+    }
+
     [Fact]
     public void A_release_in_the_frame_the_preview_is_made_plants_it_where_its_template_stands()
     {
