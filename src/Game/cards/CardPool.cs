@@ -65,12 +65,7 @@ public sealed class CardPool : Behaviour
     public void Hide() => rectTransform.TweenAnchoredPosition(HiddenPosition, 0.3f);
 
     /// <summary>The template of a hand card for an action.</summary>
-    public GameObject TemplateFor(CardAction action) => action switch
-    {
-        CardAction.Multiply or CardAction.Plus => blueCard,
-        CardAction.Divide or CardAction.Minus => redCard,
-        _ => reverseCard,
-    };
+    public GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, blueCard, redCard, reverseCard);
 
     public void SpawnNewCard()
     {

@@ -36,4 +36,12 @@ public static class CardLabels
 
     /// <summary>Multiply and Plus help the crowd that runs through them.</summary>
     public static bool IsHelpful(CardAction action) => action is CardAction.Multiply or CardAction.Plus;
+
+    /// <summary>Chooses by the card table: the helpful look (Multiply, Plus), the harmful one (Divide, Minus) or the reverse one.</summary>
+    public static T ByLook<T>(CardAction action, T helpful, T harmful, T reverse) => action switch
+    {
+        CardAction.Multiply or CardAction.Plus => helpful,
+        CardAction.Divide or CardAction.Minus => harmful,
+        _ => reverse,
+    };
 }
