@@ -13,7 +13,7 @@ echo "|---:|---:|---|"
 for figures in ${COUNTS:-0 100 300 1000}; do
   runs=()
   for _ in 1 2 3; do
-    runs+=("$(dotnet "$program" --figures "$figures" --frames "$frames" --report-fps 2>/dev/null | sed -n 's/^fps: \([0-9.]*\).*/\1/p')")
+    runs+=("$(dotnet "$program" --demo --figures "$figures" --frames "$frames" --report-fps 2>/dev/null | sed -n 's/^fps: \([0-9.]*\).*/\1/p')")
   done
   median=$(printf '%s\n' "${runs[@]}" | sort -n | sed -n 2p)
   echo "| $figures | $median | ${runs[*]} |"

@@ -18,6 +18,31 @@ public sealed record Options
 
     /// <summary>Run without a frame cap and print the measured frames per second at exit.</summary>
     public bool ReportFps { get; init; }
+
+    /// <summary>Open the drawing demo instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>No window and no audio: a fixed frame time, as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    public string? ContentDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int Seed { get; init; }
+
+    public string? PrefsPath { get; init; }
+
+    public string? InputPath { get; init; }
+
+    /// <summary>Where the event log goes: a file, "-" for standard output, or nowhere.</summary>
+    public string? EventsPath { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public bool UntilResult { get; init; }
 }
 
 /// <summary>Reads the flags; a bad flag or value gives one line for the user and exit code 2.</summary>
@@ -30,8 +55,21 @@ public static class CommandLine
           --help               show this list and exit
           --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, default 60)
           --frames N           run N frames, then exit (1 to 1000000)
+          --headless           no window and no sound; fixed frame time, as fast as the machine allows
+          --frame-time S       the fixed frame time in seconds (0.001 to 0.1, default 1/60)
+          --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
+          --scene NAME         open this level scene directly
+          --seed N             seed of the shared random generator (default 0)
+          --prefs FILE         the stored-settings file (default: the user's data folder)
+          --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
+                               types press, move, release (logical pixels) and key ("key":"LeftControl")
+          --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
+          --seconds S          stop after S game seconds
+          --until-result       stop 3 game seconds after the match is decided
+          --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
+        exit codes: 0 done, 2 bad flag, input file or content, 3 no display
         keys: F11 full screen, M mute, left Control reload, Esc quit
         """;
 
@@ -52,6 +90,17 @@ public static class CommandLine
                     "--frames" => options with { Frames = Number(flag, Value(), 1, 1_000_000) },
                     "--figures" => options with { Figures = Number(flag, Value(), 0, 5000) },
                     "--report-fps" => options with { ReportFps = true },
+                    "--demo" => options with { Demo = true },
+                    "--headless" => options with { Headless = true },
+                    "--frame-time" => options with { FrameTime = Decimal(flag, Value(), 0.001, 0.1) },
+                    "--content" => options with { ContentDir = Path(flag, Value()) },
+                    "--scene" => options with { Scene = Path(flag, Value()) },
+                    "--seed" => options with { Seed = Number(flag, Value(), 0, int.MaxValue) },
+                    "--prefs" => options with { PrefsPath = Path(flag, Value()) },
+                    "--input" => options with { InputPath = Path(flag, Value()) },
+                    "--events" => options with { EventsPath = Value() is { Length: > 0 } e ? e : throw new UsageException($"{flag} needs a file name or -") },
+                    "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
+                    "--until-result" => options with { UntilResult = true },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
                 };
             }
@@ -71,6 +120,11 @@ public static class CommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
             ? n
             : throw new UsageException($"{flag} needs a whole number from {min} to {max}, got \"{value}\"");
+
+    private static double Decimal(string flag, string value, double min, double max) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) && d >= min && d <= max
+            ? d
+            : throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"{flag} needs a number from {min} to {max}, got \"{value}\""));
 
     private sealed class UsageException(string message) : Exception(message);
 }

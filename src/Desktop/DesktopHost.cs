@@ -30,7 +30,7 @@ public static class DesktopHost
             return NoWindow;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        var world = new World { Log = line => Console.Error.WriteLine(line) };
+        var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
         var input = new WindowInput();
         world.InputSource = input;
         buildScene(world, options);

@@ -1,3 +1,6 @@
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+
 namespace CrowdDuel.Desktop;
 
 public static class Program
@@ -15,6 +18,26 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return DesktopHost.Run(options, DemoScene.Build);
+        if (options.Demo) return DesktopHost.Run(options, DemoScene.Build);
+
+        var (session, problem) = GameSession.Open(options);
+        if (session is null)
+        {
+            Console.Error.WriteLine(problem);
+            return CommandLine.UsageError;
+        }
+        using (session)
+        {
+            if (options.Scene is { } scene && !session.Content.Levels.Any(l => l.Scene == scene))
+            {
+                Console.Error.WriteLine($"CrowdDuel: --scene: no level has the scene \"{scene}\"");
+                return CommandLine.UsageError;
+            }
+            if (!options.Headless) return DesktopHost.Run(options, session.Start);
+            var world = new World(options.Seed);
+            session.Start(world, options);
+            new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
+            return 0;
+        }
     }
 }

@@ -44,7 +44,7 @@ public class ProgramTests
     [WindowFact]
     public void ReportsFramesPerSecondWhenAsked()
     {
-        var run = ProgramRun.Start("--frames", "10", "--figures", "100", "--report-fps");
+        var run = ProgramRun.Start("--demo", "--frames", "10", "--figures", "100", "--report-fps");
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(@"^fps: \d+(\.\d)? over 10 frames with 100 figures at 540x960", run.Output.Trim());
     }

@@ -11,11 +11,13 @@ namespace CrowdDuel.Engine;
 ///   input is read;
 ///   each due fixed step (0.02 s): pending <see cref="Component.OnStart"/>s, then <see cref="OnPhysicsStep"/> of every started behaviour,
 ///   then the physics world steps, then <see cref="OnContactBegin"/> for the contacts that began, in a stable order;
+///   the cameras follow their targets and the camera brain blends;
 ///   pending <see cref="Component.OnStart"/>s;
 ///   <see cref="OnPointerPress"/> for the topmost overlay element under a pointer press;
 ///   <see cref="OnFrame"/> of every started behaviour;
 ///   due timed calls and sequences;
 ///   tweens;
+///   animator clocks;
 ///   at the end of the frame the requested destructions (<see cref="Component.OnDisable"/>, then <see cref="Component.OnDestroyed"/>)
 ///   and then a requested scene load.
 /// Drawing follows, outside the world.</item>

@@ -9,6 +9,8 @@ public sealed class SharedRandom
 
     public SharedRandom(int seed) => random = new Random(seed);
 
+    internal SharedRandom(Random source) => random = source;
+
     public void Seed(int seed) => random = new Random(seed);
 
     /// <summary>An integer in [<paramref name="min"/>, <paramref name="max"/>); <paramref name="min"/> when the range is empty.</summary>

@@ -215,11 +215,15 @@ public sealed partial class World
     }
 
     /// <summary>Runs the contact-begin callbacks of the behaviours on <paramref name="self"/> with <paramref name="other"/> as partner.</summary>
+    /// <remarks>
+    /// Both sides of one contact are told, even when the first side's handler requests destruction of the second:
+    /// the physics world decides before a pair whether it still counts, so only later pairs see that destruction.
+    /// </remarks>
     internal void DispatchContact(GameObject self, Collider other)
     {
         var list = self.components;
         for (var i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour b && (b.callbacks & CallbackSet.Contact) != 0 && Runs(b))
+            if (list[i] is Behaviour b && (b.callbacks & CallbackSet.Contact) != 0 && b.started && b.effectivelyEnabled && !b.destroyed)
                 b.OnContactBegin(other);
     }
 

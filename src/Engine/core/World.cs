@@ -38,6 +38,9 @@ public sealed partial class World
 
     public Resources Resources { get; } = new();
 
+    /// <summary>Settings stored on the device; in memory until a host opens the real file.</summary>
+    public Prefs Prefs { get; set; } = Prefs.InMemory();
+
     public PhysicsWorld Physics { get; }
 
     public Overlay Overlay { get; }
@@ -49,25 +52,26 @@ public sealed partial class World
     public Action<string> Log { get; set; } = Console.Error.WriteLine;
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; see <see cref="Behaviour"/> for the order.</summary>
-    public void Frame(float frameTime)
+    public void Frame(double frameTime)
     {
-        if (!(frameTime >= 0f) || float.IsInfinity(frameTime)) frameTime = 0f;
+        if (!(frameTime >= 0) || double.IsInfinity(frameTime)) frameTime = 0;
         Time.BeginFrame(frameTime);
         Input.BeginFrame();
         InputSource?.Poll(Input, Time.Now);
 
         RunFixedSteps(frameTime);
+        Scene3D.UpdateCameras(Time.FrameDeltaTime);
 
         RunPendingStarts();
         Overlay.DispatchPointerPress();
         RunFrameCallbacks();
         Scheduler.Run();
-        Tweens.Update(frameTime);
-        Scene3D.AfterFrame(frameTime);
+        Tweens.Update(Time.FrameDeltaTime);
+        Scene3D.AfterFrame(Time.FrameDeltaTime);
         EndOfFrame();
     }
 
-    private void RunFixedSteps(float frameTime)
+    private void RunFixedSteps(double frameTime)
     {
         stepAccumulator += frameTime;
         var step = Time.FixedDeltaTime;

@@ -1,17 +1,297 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace CrowdDuel.Engine;
 
-/// <summary>The rigid-body world of a <see cref="World"/>.</summary>
-public sealed class PhysicsWorld
+/// <summary>The rigid-body world of a <see cref="World"/>: Jitter2 behind bodies, colliders, contacts and ray casts.</summary>
+/// <remarks>
+/// One step per fixed step of the engine loop, single-threaded and in Jitter's deterministic solve mode, so that a run
+/// replays from its seed and input. Each step: sync bodies from transforms (teleports, kinematic targets, moves),
+/// step Jitter, write dynamic poses back and collect the contacts that began.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>Two bodies closer than this count as created at one point and are spread apart (squared distance).</summary>
+    private const float CoincidentDistanceSquared = 1e-8f;
+    private const float SpreadStep = 1e-3f;
+
     private readonly World world;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly Dictionary<GameObject, PhysicsBody> bodyOf = new();
+    private readonly List<PhysicsBody> moved = new();
+    private readonly List<PhysicsBody> placed = new();
+    private Jitter2.World? jitter;
+    private int spreadCount;
 
-    internal PhysicsWorld(World world) => this.world = world;
-
-    internal void Step(float dt) { }
-
-    internal void DispatchContacts() { }
-
-    internal void OnSceneCleared() { }
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        contactFilter = new ContactFilter(this);
+        rayFilter = AcceptsRayTarget;
+    }
 
     internal World Owner => world;
+
+    /// <summary>The Jitter world, made on first use so that worlds without physics cost nothing.</summary>
+    internal Jitter2.World Jitter => jitter ??= CreateJitterWorld();
+
+    /// <summary>Bodies in the world (one per object with a rigidbody or an enabled collider).</summary>
+    public int BodyCount => bodies.Count;
+
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity.ToNumerics();
+        set => Jitter.Gravity = value.ToJ();
+    }
+
+    /// <summary>A Jitter world set up the way the engine runs it; the benchmark's bare world uses the same.</summary>
+    internal static Jitter2.World CreateJitterWorld()
+    {
+        var w = new Jitter2.World
+        {
+            // Repeatable runs: solve in a fixed order (Regular differs from run to run even on one thread).
+            SolveMode = SolveMode.Deterministic,
+            // Sleeping bodies ignore a static collider teleported into them; crowds move nearly all the time anyway.
+            AllowDeactivation = false,
+            // Extra points for resting flat faces: figures are spheres, so they only cost (a quarter of a crowd's step).
+            EnableAuxiliaryContactPoints = false,
+            // Jitter's default for filtering triangle-mesh edges; there are no triangle meshes here.
+            NarrowPhaseFilter = null,
+        };
+        return w;
+    }
+
+    // ---- bodies and colliders joining and leaving ----
+
+    internal void Attach(Collider collider)
+    {
+        var body = BodyFor(collider.GameObject);
+        var shape = collider.CreateShape();
+        collider.body = body;
+        collider.shape = shape;
+        body.Colliders.Add(collider);
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.UpdateMass();
+        if (collider.IsTrigger) TriggerAdded();
+    }
+
+    internal void Detach(Collider collider)
+    {
+        var body = collider.body;
+        if (body is null) return;
+        if (collider.shape is { } shape && ReferenceEquals(shape.RigidBody, body.Jitter))
+            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Colliders.Remove(collider);
+        collider.body = null;
+        collider.shape = null;
+        if (collider.IsTrigger) TriggerRemoved();
+        body.UpdateMass();
+        ReleaseIfEmpty(body);
+    }
+
+    internal void Attach(Rigidbody rigidbody)
+    {
+        var body = BodyFor(rigidbody.GameObject);
+        body.Rigidbody = rigidbody;
+        rigidbody.body = body;
+        body.ApplyMotion();
+    }
+
+    internal void Detach(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body;
+        if (body is null) return;
+        rigidbody.body = null;
+        body.Rigidbody = null;
+        body.HasMove = false;
+        body.ApplyMotion();
+        ReleaseIfEmpty(body);
+    }
+
+    private PhysicsBody BodyFor(GameObject owner)
+    {
+        if (bodyOf.TryGetValue(owner, out var body)) return body;
+        body = new PhysicsBody(this, owner, Jitter) { Index = bodies.Count };
+        bodies.Add(body);
+        bodyOf.Add(owner, body);
+        placed.Add(body);
+        return body;
+    }
+
+    private void ReleaseIfEmpty(PhysicsBody body)
+    {
+        if (body.Rigidbody is not null || body.Colliders.Count > 0 || body.Index < 0) return;
+        var last = bodies[^1];
+        bodies[body.Index] = last;
+        last.Index = body.Index;
+        bodies.RemoveAt(bodies.Count - 1);
+        body.Index = -1;
+        bodyOf.Remove(body.Owner);
+        Jitter.Remove(body.Jitter);
+    }
+
+    internal void RequestMove(PhysicsBody body, Vector3 target)
+    {
+        if (!body.HasMove) moved.Add(body);
+        body.HasMove = true;
+        body.MoveTarget = target;
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        if (jitter is null || !(dt > 0f)) return;
+        SyncFromTransforms();
+        SpreadCoincident();
+        ApplyMoves(dt);
+        jitter.Step(dt, false);
+        WriteBack();
+        CollectTriggerBegins();
+    }
+
+    /// <summary>Game code moved these objects' transforms since the last step: static and dynamic bodies jump there.</summary>
+    private void SyncFromTransforms()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var t = body.Owner.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
+            body.SyncedPosition = position;
+            body.SyncedRotation = rotation;
+            if (body.IsKinematic && !body.HasMove)
+            {
+                // Kinematic bodies sweep to their transform's pose in this step, pushing what is in the way.
+                RequestMove(body, position);
+                continue;
+            }
+            if (body.IsKinematic) continue;
+            body.Jitter.Position = position.ToJ();
+            body.Jitter.Orientation = rotation.ToJ();
+            if (body.IsDynamic) placed.Add(body);
+        }
+    }
+
+    /// <summary>Bodies placed at the very point of another (a gate's copies) are nudged apart, so contacts push them sideways
+    /// instead of along an arbitrary normal that can drive them through the road.</summary>
+    private void SpreadCoincident()
+    {
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var body = placed[i];
+            if (body.Index < 0 || !body.IsDynamic) continue;
+            var p = body.Jitter.Position.ToNumerics();
+            for (var j = 0; j < bodies.Count; j++)
+            {
+                var other = bodies[j];
+                if (other == body || !other.IsDynamic) continue;
+                if (Vector3.DistanceSquared(other.Jitter.Position.ToNumerics(), p) >= CoincidentDistanceSquared) continue;
+                body.Jitter.Position = (p + SpreadOffset(spreadCount++)).ToJ();
+                break;
+            }
+        }
+        placed.Clear();
+    }
+
+    /// <summary>Points of a golden-angle spiral a millimetre apart: distinct for the first thousands of bodies at one spot.</summary>
+    private static Vector3 SpreadOffset(int k)
+    {
+        var n = k % 4096 + 1;
+        var angle = n * 2.3999632f;
+        var radius = SpreadStep * MathF.Sqrt(n);
+        return new Vector3(radius * MathF.Cos(angle), 0f, radius * MathF.Sin(angle));
+    }
+
+    /// <summary>Turns pending moves into this step's velocities.</summary>
+    private void ApplyMoves(float dt)
+    {
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var body = moved[i];
+            if (!body.HasMove || body.Index < 0) continue;
+            var drive = (body.MoveTarget - body.Jitter.Position.ToNumerics()) / dt;
+            if (body.IsKinematic)
+            {
+                body.Jitter.Velocity = drive.ToJ();
+                body.Jitter.AngularVelocity = AngularVelocity(body.Jitter.Orientation.ToNumerics(), body.SyncedRotation, dt).ToJ();
+                continue;
+            }
+            var v = body.Jitter.Velocity;
+            body.Jitter.Velocity = new JVector(drive.X, v.Y + drive.Y, drive.Z);
+            body.DriveY = drive.Y;
+            body.Driven = true;
+        }
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    /// <summary>Dynamic poses go to the transforms; kinematic bodies settle exactly on their targets.</summary>
+    private void WriteBack()
+    {
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var body = moved[i];
+            if (!body.HasMove) continue;
+            body.HasMove = false;
+            if (body.Index < 0 || !body.IsKinematic) continue;
+            body.Jitter.Position = body.MoveTarget.ToJ();
+            body.Jitter.Orientation = body.SyncedRotation.ToJ();
+            body.Jitter.Velocity = JVector.Zero;
+            body.Jitter.AngularVelocity = JVector.Zero;
+            var t = body.Owner.Transform;
+            t.Position = body.MoveTarget;
+            body.SyncedPosition = t.Position;
+        }
+        moved.Clear();
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsDynamic) continue;
+            var t = body.Owner.Transform;
+            t.Position = body.Jitter.Position.ToNumerics();
+            body.SyncedPosition = t.Position;
+            if (!body.Rigidbody!.FreezeRotation)
+            {
+                t.Rotation = body.Jitter.Orientation.ToNumerics();
+                body.SyncedRotation = t.Rotation;
+            }
+            if (body.Driven || body.Sideways)
+            {
+                // A move carries no momentum, and neither does a crowd figure pushed by its neighbours: a packed crowd
+                // spreads without flinging anyone. Upward kicks from being squeezed are dropped, so figures never climb.
+                var v = body.Jitter.Velocity;
+                body.Jitter.Velocity = new JVector(0f, MathF.Min(v.Y - body.DriveY, 0f), 0f);
+                body.Driven = false;
+                body.DriveY = 0f;
+            }
+        }
+    }
+
+    /// <summary>After a scene load: nothing of the old scene stays, not even contacts waiting for dispatch.</summary>
+    internal void OnSceneCleared()
+    {
+        for (var i = bodies.Count - 1; i >= 0; i--)
+        {
+            var body = bodies[i];
+            if (!body.Owner.IsDestroyed) continue;
+            foreach (var c in body.Colliders.ToArray()) Detach(c);
+            if (body.Rigidbody is { } rb) Detach(rb);
+        }
+        ClearContacts();
+    }
 }

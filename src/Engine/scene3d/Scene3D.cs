@@ -35,12 +35,18 @@ public sealed class Scene3D
         return taken;
     }
 
-    /// <summary>Per-frame upkeep after tweens: animator clocks, virtual cameras following their targets, the brain's blend.</summary>
+    /// <summary>Cameras follow their targets once the frame's physics steps have moved them, so frame callbacks
+    /// (badges placed by projection, rays through the pointer) see the camera that will be drawn.</summary>
+    internal void UpdateCameras(float frameTime)
+    {
+        for (var i = 0; i < virtualCameras.Count; i++) virtualCameras[i].UpdatePose();
+        for (var i = 0; i < brains.Count; i++) brains[i].UpdateBrain(virtualCameras, frameTime);
+    }
+
+    /// <summary>Per-frame upkeep after tweens: animator clocks.</summary>
     internal void AfterFrame(float frameTime)
     {
         for (var i = 0; i < animators.Count; i++) animators[i].Advance(frameTime);
-        for (var i = 0; i < virtualCameras.Count; i++) virtualCameras[i].UpdatePose();
-        for (var i = 0; i < brains.Count; i++) brains[i].UpdateBrain(virtualCameras, frameTime);
         // Without a backend nobody takes the requests; keep only a frame's worth.
         if (audioRequests.Count > 1024) audioRequests.RemoveRange(0, audioRequests.Count - 1024);
     }

@@ -1,11 +1,11 @@
 namespace CrowdDuel.Engine;
 
 /// <summary>Runs a world without a window at a fixed frame time, as fast as the machine allows.</summary>
-public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
+public sealed class HeadlessHost(World world, double frameTime = 1.0 / 60.0)
 {
     public World World { get; } = world;
 
-    public float FrameTime { get; } = frameTime > 0 ? frameTime : throw new ArgumentOutOfRangeException(nameof(frameTime));
+    public double FrameTime { get; } = frameTime > 0 ? frameTime : throw new ArgumentOutOfRangeException(nameof(frameTime));
 
     public void RunFrames(int frames)
     {

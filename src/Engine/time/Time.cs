@@ -24,9 +24,9 @@ public sealed class Time
     /// <summary>The frame rate the window host aims for; the game sets it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    internal void BeginFrame(float frameTime)
+    internal void BeginFrame(double frameTime)
     {
-        FrameDeltaTime = frameTime;
+        FrameDeltaTime = (float)frameTime;
         Now += frameTime;
         FrameCount++;
     }

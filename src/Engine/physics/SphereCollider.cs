@@ -1,0 +1,19 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace CrowdDuel.Engine;
+
+/// <summary>A sphere collider: the cheapest shape, used for the figures of a crowd.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set => Change(ref radius, value);
+    }
+
+    internal override RigidBodyShape CreateLocalShape(Vector3 scale) =>
+        new SphereShape(Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+}

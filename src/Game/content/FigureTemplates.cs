@@ -1,0 +1,48 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>The stick figure template of each crowd, with its splash spot and splash sound.</summary>
+public sealed class FigureTemplates(LevelData level)
+{
+    public const float FigureRadius = 0.28f;
+
+    public GameObject Figure(Affilation crowd, Side side)
+    {
+        var colour = Palette.Crowd(crowd);
+        var figure = new GameObject(crowd == Affilation.Player ? "PlayerFigure" : "EnemyFigure")
+        {
+            Tag = crowd == Affilation.Player ? "Player" : "Enemy",
+        };
+        figure.AddComponent(new Rigidbody { FreezeRotation = true });
+        figure.AddComponent(new SphereCollider { Radius = FigureRadius, Center = new Vector3(0, FigureRadius, 0) });
+        figure.AddComponent(new Animator());
+        figure.AddComponent(new StickFigureRenderer { Color = colour });
+        figure.AddComponent(new StickmanController
+        {
+            side = side,
+            affilation = crowd,
+            maxMoveDistance = level.MaxMoveDistance,
+            splashEffect = SplashSpot(colour),
+            splashSound = SplashSound(),
+        });
+        return figure;
+    }
+
+    /// <summary>A flat stain in the victim's colour, lying on the road.</summary>
+    private static GameObject SplashSpot(Color colour)
+    {
+        var spot = new GameObject("SplashSpot");
+        spot.Transform.LocalScale = new Vector3(0.65f, 0.01f, 0.65f);
+        spot.AddComponent(Kit.Renderer(Mesh.Cylinder, "SplashSpot", colour));
+        return spot;
+    }
+
+    private static GameObject SplashSound()
+    {
+        var sound = new GameObject("SplashSound");
+        sound.AddComponent(new AudioSource { Clip = Sounds.Splash, PlayOnEnable = true });
+        return sound;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>Small builders for the scene's static pieces: road, markers, light and cameras.</summary>
+internal static class Kit
+{
+    public static Transform Marker(string name, Vector3 localPosition, Transform parent)
+    {
+        var marker = new GameObject(name);
+        marker.Transform.LocalPosition = localPosition;
+        marker.Transform.SetParent(parent, keepWorld: false);
+        return marker.Transform;
+    }
+
+    public static MeshRenderer Renderer(Mesh mesh, string material, Color colour) =>
+        new() { Mesh = mesh, SharedMaterial = new Material(material, colour) };
+
+    /// <summary>One lane's road piece: its origin is the lane's centre line, so a gate snaps to it.</summary>
+    public static GameObject RoadPiece(string name, Vector3 start, Vector2 widthAndLength)
+    {
+        var road = new GameObject(name) { Layer = PhysicsLayers.Road };
+        road.Transform.LocalPosition = new Vector3(start.X, 0, start.Z + widthAndLength.Y / 2f);
+        var size = new Vector3(widthAndLength.X, 1f, widthAndLength.Y);
+        road.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, -0.5f, 0) });
+        var surface = new GameObject("Surface");
+        surface.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        surface.Transform.LocalScale = size;
+        surface.AddComponent(Renderer(Mesh.Cube, "Road", Palette.Road));
+        surface.Transform.SetParent(road.Transform, keepWorld: false);
+        return road;
+    }
+
+    public static GameObject Ground(float from, float to, float roadWidth)
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.LocalPosition = new Vector3(0, -0.05f, (from + to) / 2f);
+        ground.Transform.LocalScale = new Vector3(roadWidth * 14f, 1f, (to - from) * 1.5f);
+        ground.AddComponent(Renderer(Mesh.Plane, "Ground", Palette.Ground));
+        return ground;
+    }
+
+    /// <summary>The low white wall between the lanes; taken away when the fight begins.</summary>
+    public static GameObject LaneSplitter(float from, float to)
+    {
+        var wall = new GameObject("Spliter");
+        wall.Transform.LocalPosition = new Vector3(0, 0.2f, (from + to) / 2f);
+        var size = new Vector3(0.12f, 0.4f, to - from);
+        wall.Transform.LocalScale = size;
+        wall.AddComponent(new BoxCollider { Size = Vector3.One });
+        wall.AddComponent(Renderer(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
+        return wall;
+    }
+
+    public static GameObject FinishLine(float z, float roadWidth)
+    {
+        var finish = new GameObject("Finish");
+        finish.Transform.LocalPosition = new Vector3(0, 0.01f, z);
+        var stripe = new GameObject("Stripe");
+        stripe.Transform.LocalScale = new Vector3(roadWidth * 2f, 0.02f, 0.6f);
+        stripe.AddComponent(Renderer(Mesh.Cube, "FinishLine", Palette.Outline));
+        stripe.Transform.SetParent(finish.Transform, keepWorld: false);
+        return finish;
+    }
+
+    public sealed record CameraRig(IReadOnlyList<GameObject> Objects, IReadOnlyList<VirtualCamera> Virtual, CameraBrain Brain);
+
+    /// <summary>The main camera with its brain, the run camera (behind and above the crowds) and the fight camera (at the finish).</summary>
+    public static CameraRig Cameras(Transform runFollow, Transform runLook, float finishZ)
+    {
+        var main = new GameObject("MainCamera");
+        main.AddComponent(new Camera { FieldOfView = 60f });
+        var brain = main.AddComponent(new CameraBrain { BlendTime = 1f });
+
+        var run = new GameObject("RunCamera");
+        var runCam = run.AddComponent(new VirtualCamera
+        {
+            Priority = 1,
+            Follow = runFollow,
+            FollowOffset = new Vector3(0, 9f, -9.5f),
+            LookAt = runLook,
+        });
+
+        var fight = new GameObject("FightCamera");
+        // Lower than the run camera and off to the player's side, both crowds in frame where they meet.
+        fight.Transform.LocalPosition = new Vector3(5.5f, 4.2f, finishZ - 9f);
+        fight.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, 0.3f, finishZ - 1.2f) - fight.Transform.LocalPosition, Vector3.UnitY);
+        var fightCam = fight.AddComponent(new VirtualCamera { Priority = 0 });
+        fight.SetActive(false);
+
+        return new CameraRig(new[] { main, run, fight }, new[] { runCam, fightCam }, brain);
+    }
+}

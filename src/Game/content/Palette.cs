@@ -1,0 +1,22 @@
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>The game's colours.</summary>
+public static class Palette
+{
+    public static readonly Color Player = Color.FromHex("#2F80ED");
+    public static readonly Color Enemy = Color.FromHex("#EB5757");
+    public static readonly Color Reverse = Color.FromHex("#9B51E0");
+    public static readonly Color Road = Color.FromHex("#C9CED6");
+    public static readonly Color LaneLine = Color.FromHex("#FFFFFF");
+    public static readonly Color Ground = Color.FromHex("#7BC67E");
+    public static readonly Color SkyTop = Color.FromHex("#8EC5FC");
+    public static readonly Color SkyHorizon = Color.FromHex("#E0F0FF");
+    public static readonly Color Gold = Color.FromHex("#F2C94C");
+    public static readonly Color Outline = Color.FromHex("#1F2430");
+    public static readonly Color White = Color.FromHex("#FFFFFF");
+    public static readonly Color Black = Color.FromHex("#000000");
+
+    public static Color Crowd(Affilation crowd) => crowd == Affilation.Player ? Player : Enemy;
+}

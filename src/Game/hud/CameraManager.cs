@@ -1,0 +1,40 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>Chooses the live virtual camera by priorities; the brain blends to it.</summary>
+public sealed class CameraManager : Behaviour
+{
+    public List<VirtualCamera> cams = new();
+    public CameraBrain? brain;
+    private int cameraOrder;
+
+    public static CameraManager? Instance { get; private set; }
+
+    /// <summary>Setting switches the view to camera number <c>value</c>: its object is activated and it alone gets priority 1.</summary>
+    public int CameraOrder
+    {
+        get => cameraOrder;
+        set
+        {
+            cameraOrder = value;
+            cams[value].GameObject.SetActive(true);
+            ChangeCameraPriority();
+        }
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private void ChangeCameraPriority()
+    {
+        for (var i = 0; i < cams.Count; i++) cams[i].Priority = i == cameraOrder ? 1 : 0;
+    }
+
+    public Vector3 GetCurrentCameraPos() => cams[cameraOrder].Transform.Position;
+}

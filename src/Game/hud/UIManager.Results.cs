@@ -1,0 +1,76 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+// The result sequences, 1.5 s after the match is decided: tint, caption, avatars and the button for what comes next.
+public sealed partial class UIManager
+{
+    private const float ResultDelay = 1.5f;
+    private const float AvatarShift = 200f;
+
+    private void WinAnimation() => CallAfter(nameof(WinAnimationDelay), ResultDelay);
+
+    private void FailAnimation() => CallAfter(nameof(FailAnimationDelay), ResultDelay);
+
+    private void WinAnimationDelay() => ResultSequence(won: true);
+
+    private void FailAnimationDelay() => ResultSequence(won: false);
+
+    private void ResultSequence(bool won)
+    {
+        TintOn();
+        if (instant)
+        {
+            CaptionPop(won ? instantWinText : instantFailText);
+            ShiftAvatarsApart();
+        }
+        else
+        {
+            var (winner, loser, shift) = won
+                ? (playerAvatarObject, enemyAvatarObject, -AvatarShift)
+                : (enemyAvatarObject, playerAvatarObject, AvatarShift);
+            AvatarToWinMarker(winner);
+            CaptionPop(winnerText);
+            MoveAvatarByWorld(loser, shift);
+        }
+        (won ? nextLevelButton : tryAgainButton).SetActive(true);
+    }
+
+    /// <summary>A caption pops in from nothing to a tenth over its rest size and settles; its z scale ends at 0.</summary>
+    private static void CaptionPop(GameObject caption)
+    {
+        var rest = caption.Transform.LocalScale;
+        caption.SetActive(true);
+        caption.Transform.LocalScale = Vector3.Zero;
+        caption.Transform.TweenScale(new Vector3(rest.X * 1.1f, rest.Y * 1.1f, 0), 0.3f)
+            .OnComplete(() => caption.Transform.TweenScale(new Vector3(rest.X, rest.Y, 0), 0.1f));
+    }
+
+    private void AvatarToWinMarker(GameObject avatar)
+    {
+        var marker = playerWinPos.Transform;
+        avatar.Transform.TweenLocalPosition(marker.LocalPosition, 1f).OnComplete(() =>
+            avatar.Transform.TweenScale(marker.LocalScale * 1.1f, 0.3f).OnComplete(() =>
+                avatar.Transform.TweenScale(marker.LocalScale, 0.1f)));
+    }
+
+    // The avatar's anchored coordinates, shifted, are the target of a world-position tween.
+    private static void MoveAvatarByWorld(GameObject avatar, float dx)
+    {
+        var anchored = avatar.GetComponent<RectTransform>()!.AnchoredPosition;
+        avatar.Transform.TweenPosition(new Vector3(anchored.X + dx, anchored.Y, 0), 0.3f);
+    }
+
+    private void ShiftAvatarsApart()
+    {
+        ShiftAnchored(playerAvatarObject, AvatarShift);
+        ShiftAnchored(enemyAvatarObject, -AvatarShift);
+    }
+
+    private static void ShiftAnchored(GameObject avatar, float dx)
+    {
+        var rect = avatar.GetComponent<RectTransform>()!;
+        rect.TweenAnchoredPosition(rect.AnchoredPosition + new Vector2(dx, 0), 0.3f);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>The heads-up display: count badges over the crowds, the tint, and the result sequences.</summary>
+public sealed partial class UIManager : Behaviour
+{
+    private const float BadgeLift = 350f;
+    private const float TintAlpha = 0.5f;
+
+    internal Image? bar;
+    public Image? loadCircle;
+    public TextLabel? loadTime;
+    public TextLabel? playerCount;
+    public TextLabel? enemyCount;
+    public GameObject playerCountObject = null!;
+    public GameObject enemyCountObject = null!;
+    public GameObject winnerText = null!;
+    public GameObject instantWinText = null!;
+    public GameObject instantFailText = null!;
+    public GameObject blackBackground = null!;
+    public GameObject playerWinPos = null!;
+    public GameObject playerAvatarObject = null!;
+    public GameObject enemyAvatarObject = null!;
+    public GameObject nextLevelButton = null!;
+    public GameObject tryAgainButton = null!;
+    public GameObject? playerSidePos;
+    public GameObject? enemySidePos;
+    public bool instant;
+
+    public static UIManager? Instance { get; private set; }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        if (MoveController.Instance is not { } match) return;
+        match.StartRun += ShowPlayersCount;
+        match.Win += WinAnimation;
+        match.Fail += FailAnimation;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (MoveController.Instance is { } match)
+        {
+            match.StartRun -= ShowPlayersCount;
+            match.Win -= WinAnimation;
+            match.Fail -= FailAnimation;
+        }
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (MoveController.Instance is not { } match || LiveWorld.Scene3D.MainCamera is not { } camera) return;
+        var (playerAnchor, enemyAnchor) = match.playerSide == Side.Left ? (match.leftPos, match.rightPos) : (match.rightPos, match.leftPos);
+        PlaceBadge(playerCount, playerAnchor, camera);
+        PlaceBadge(enemyCount, enemyAnchor, camera);
+    }
+
+    // The holder is the label's grandparent; it sits on the overlay, whose world coordinates are screen pixels.
+    private static void PlaceBadge(TextLabel? label, Transform anchor, Camera camera)
+    {
+        var holder = label?.Transform.Parent?.Parent;
+        if (holder is null) return;
+        var screen = camera.WorldToScreen(anchor.Position);
+        holder.Position = new Vector3(screen.X, screen.Y + BadgeLift, screen.Z);
+    }
+
+    public void TintOn() => Tint(TintAlpha);
+
+    public void TintOff() => Tint(0f);
+
+    private void Tint(float alpha) => blackBackground.GetComponent<Image>()?.TweenAlpha(alpha, 0.3f);
+
+    public void InstantWin()
+    {
+        instant = true;
+        HidePlayersCount();
+    }
+
+    public void InstantFail()
+    {
+        instant = true;
+        HidePlayersCount();
+    }
+
+    /// <summary>Both badges swell by a tenth, then vanish.</summary>
+    public void HidePlayersCount()
+    {
+        var rest = playerCountObject.Transform.LocalScale;
+        HideBadge(playerCountObject, rest);
+        HideBadge(enemyCountObject, rest);
+    }
+
+    private static void HideBadge(GameObject badge, Vector3 rest) =>
+        badge.Transform.TweenScale(rest * 1.1f, 0.1f).OnComplete(() =>
+        {
+            badge.Transform.TweenScale(Vector3.Zero, 0.3f);
+            badge.SetActive(false);
+        });
+
+    /// <summary>Both badges pop in at the player badge's rest scale.</summary>
+    private void ShowPlayersCount()
+    {
+        var rest = playerCountObject.Transform.LocalScale;
+        playerCountObject.Transform.LocalScale = Vector3.Zero;
+        enemyCountObject.Transform.LocalScale = Vector3.Zero;
+        ShowBadge(playerCountObject, rest);
+        ShowBadge(enemyCountObject, rest);
+    }
+
+    private static void ShowBadge(GameObject badge, Vector3 rest)
+    {
+        badge.SetActive(true);
+        badge.Transform.TweenScale(rest * 1.1f, 0.3f).OnComplete(() => badge.Transform.TweenScale(rest, 0.1f));
+    }
+}

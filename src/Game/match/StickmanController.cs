@@ -1,0 +1,109 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>One stick figure: follows its lane's anchor during the run, rams the nearest opponent in the fight.</summary>
+public sealed class StickmanController : Behaviour
+{
+    public Side side;
+    public Affilation affilation;
+    private Rigidbody? rb;
+    public float maxMoveDistance = 4f;
+    public GameObject? playerEffect;
+    public GameObject? enemyEffect;
+    public GameObject? spot;
+    public GameObject? splashEffect;
+    private List<Transform> stickmans = new();
+    private Transform? nearestEnemy;
+    public GameObject? splashSound;
+    private FightRoster? roster;
+
+    private const float SplashSoundLifetime = 5f;
+
+    public string CrowdTag => affilation == Affilation.Player ? "Player" : "Enemy";
+
+    protected override void OnStart() => rb = GetComponent<Rigidbody>();
+
+    protected override void OnPhysicsStep()
+    {
+        if (MoveController.Instance is not { } match || rb is null) return;
+        var dt = Time.DeltaTime;
+        if (match.MoveState == MoveState.Move)
+        {
+            var anchor = side switch
+            {
+                Side.Right => match.rightPos.Position,
+                Side.Left => match.leftPos.Position,
+                _ => Transform.Position,
+            };
+            Steer(anchor, maxMoveDistance * dt);
+        }
+        if (match.MoveState == MoveState.FinishFight)
+        {
+            nearestEnemy = null;
+            FindNearestEnemy();
+            if (nearestEnemy is null)
+            {
+                DecideFight();
+                return;
+            }
+            Steer(nearestEnemy.Position, maxMoveDistance * dt / 3f);
+        }
+    }
+
+    /// <summary>Closes the fraction <paramref name="gain"/> of the gap to <paramref name="target"/>, along the road first, then across.</summary>
+    private void Steer(Vector3 target, float gain)
+    {
+        var d = target - Transform.Position;
+        rb!.MovePosition(rb.Position + new Vector3(0, 0, d.Z * gain));
+        rb.MovePosition(rb.Position + new Vector3(d.X * gain, 0, 0));
+    }
+
+    /// <summary>The end-of-fight test: the player loses with fewer figures, and wins otherwise, equal counts included.</summary>
+    internal static void DecideFight()
+    {
+        if (MoveController.Instance is not { } match || CountManager.Instance is not { } counts) return;
+        match.MoveState = counts.PlayerCount < counts.EnemyCount ? MoveState.FailState : MoveState.WinState;
+    }
+
+    /// <summary>Leaves a splash spot where the figure stands; spots stay for the rest of the level.</summary>
+    public void SpawnSpot()
+    {
+        if (splashEffect is null) return;
+        LiveWorld.Instantiate(splashEffect, Transform.Position, splashEffect.Transform.LocalRotation);
+    }
+
+    /// <summary>Collects the other crowd's figures as this figure's fight targets.</summary>
+    public void InstantiateStickmans()
+    {
+        var targets = new List<Transform>();
+        foreach (var other in LiveWorld.FindAll<StickmanController>())
+            if (other.affilation != affilation && IsCrowd(other.affilation) && IsCrowd(affilation)) targets.Add(other.Transform);
+        roster = MoveController.Instance?.ShareRoster(targets) ?? new FightRoster(targets);
+        stickmans = roster.Targets;
+    }
+
+    private static bool IsCrowd(Affilation a) => a is Affilation.Player or Affilation.Enemy;
+
+    /// <summary>The nearest living target; among equally near ones the last living entry if it is one of them, else the first in list order.</summary>
+    internal void FindNearestEnemy()
+    {
+        if (roster is null) return;
+        var index = roster.Nearest(Transform.Position, LiveWorld.Time.StepCount);
+        nearestEnemy = index < 0 ? null : stickmans[index];
+    }
+
+    protected override void OnContactBegin(Collider other)
+    {
+        if (MoveController.Instance?.MoveState != MoveState.FinishFight) return;
+        var enemy = other.GameObject.GetComponent<StickmanController>();
+        if (!enemy.IsAlive() || enemy!.affilation == affilation || !IsCrowd(enemy.affilation) || !IsCrowd(affilation)) return;
+        SpawnSpot();
+        enemy.SpawnSpot();
+        LiveWorld.Destroy(enemy);
+        LiveWorld.Destroy(GameObject);
+        if (splashSound is not null) LiveWorld.Destroy(LiveWorld.Instantiate(splashSound, Transform.Position, Quaternion.Identity), SplashSoundLifetime);
+        CountManager.Instance?.AddTo(affilation == Affilation.Player ? Affilation.Enemy : Affilation.Player, -1);
+    }
+}

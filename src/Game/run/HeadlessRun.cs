@@ -1,0 +1,30 @@
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>Runs a started world without a window until a time limit or shortly after the first result.</summary>
+public sealed class HeadlessRun(World world, double frameTime)
+{
+    /// <summary>How long a run goes on after the first result, so the result screen plays out.</summary>
+    public const double AfterResultSeconds = 3.0;
+
+    /// <summary>A run that is never decided (nobody taps) still ends.</summary>
+    public const double DefaultLimitSeconds = 600.0;
+
+    /// <summary>Runs until <paramref name="seconds"/> of game time have passed or, with <paramref name="untilResult"/>,
+    /// <see cref="AfterResultSeconds"/> after the match is first decided, whichever comes first; at most <see cref="DefaultLimitSeconds"/> unless told.</summary>
+    public void Run(double? seconds, bool untilResult)
+    {
+        var host = new HeadlessHost(world, frameTime);
+        var limit = seconds ?? DefaultLimitSeconds;
+        var start = world.Time.Now;
+        double? decidedAt = null;
+        while (world.Time.Now - start < limit - 1e-9)
+        {
+            host.RunFrames(1);
+            if (!untilResult) continue;
+            if (decidedAt is null && MoveController.Instance is { IsDecided: true }) decidedAt = world.Time.Now;
+            if (decidedAt is { } t && world.Time.Now - t >= AfterResultSeconds - 1e-9) break;
+        }
+    }
+}

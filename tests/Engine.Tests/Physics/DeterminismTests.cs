@@ -1,0 +1,38 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using static CrowdDuel.Engine.Tests.Physics.PhysicsKit;
+
+namespace CrowdDuel.Engine.Tests.Physics;
+
+public class DeterminismTests
+{
+    [Fact]
+    public void The_same_crowds_give_the_same_positions_and_the_same_contacts_in_the_same_order()
+    {
+        var (positionsA, logA) = RunCrowds();
+        var (positionsB, logB) = RunCrowds();
+
+        Assert.True(logA.Count > 200, $"only {logA.Count} contacts");
+        Assert.Equal(logA, logB);
+        Assert.Equal(positionsA, positionsB);
+    }
+
+    /// <summary>Two crowds of 100 steered into each other's lane, so they meet, push and touch a lot.</summary>
+    private static (Vector3[] Positions, ContactLog Log) RunCrowds()
+    {
+        var world = NewWorld();
+        Road(world);
+        var log = new ContactLog();
+        var figures = new List<GameObject>();
+        for (var i = 0; i < 200; i++)
+        {
+            var left = i % 2 == 0;
+            var start = new Vector3((left ? -2.5f : 2.5f) + (i / 2 % 5) * 0.7f - 1.4f, 0, i / 10 * 0.7f);
+            var figure = Figure(world, $"f{i}", start, log);
+            figure.AddComponent(new Steer { Target = new Vector3(left ? 2f : -2f, 0, 12f), Gain = 1.5f });
+            figures.Add(figure);
+        }
+        RunSeconds(world, 4);
+        return (figures.Select(f => f.Transform.Position).ToArray(), log);
+    }
+}

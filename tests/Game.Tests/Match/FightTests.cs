@@ -1,0 +1,61 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+
+namespace CrowdDuel.Game.Tests.Match;
+
+public class FightTests
+{
+    /// <summary>An empty Level1 with hand-placed figures, already in the fight.</summary>
+    private static MatchFixture FightWith(params (Affilation crowd, float x)[] figures)
+    {
+        var m = new MatchFixture(change: l => l with { PlayerCount = 0, EnemyCount = 0 });
+        m.Host.RunFrames(1);
+        var templates = new FigureTemplates(GameContent.Load(MatchFixture.ContentDir).Level("Level1"));
+        var z = m.Match.Transform.Position.Z + 10f;
+        foreach (var (crowd, x) in figures)
+            m.World.Instantiate(templates.Figure(crowd, crowd == Affilation.Player ? Side.Right : Side.Left), new Vector3(x, 0, z), Quaternion.Identity);
+        m.Counts.SetCount();
+        m.Match.MoveState = MoveState.FinishFight;
+        return m;
+    }
+
+    [Fact]
+    public void A_figure_touching_two_opponents_at_once_removes_only_one_of_them()
+    {
+        var m = FightWith((Affilation.Player, 0f), (Affilation.Enemy, 0.5f), (Affilation.Enemy, -0.5f));
+        m.Host.RunUntil(() => m.Match.IsDecided, 5);
+
+        Assert.Equal(0, m.Living("Player"));
+        Assert.Equal(1, m.Living("Enemy"));
+        Assert.Equal(0, m.Counts.PlayerCount);
+        Assert.Equal(1, m.Counts.EnemyCount);
+        Assert.Equal(MoveState.FailState, m.Match.MoveState);
+    }
+
+    [Fact]
+    public void When_the_last_two_figures_remove_each_other_the_match_still_ends_and_equal_counts_win()
+    {
+        var m = FightWith((Affilation.Player, 0f), (Affilation.Enemy, 0.5f));
+        var decided = m.Host.RunUntil(() => m.Match.IsDecided, 5);
+
+        Assert.True(decided);
+        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        Assert.Equal(0, m.Counts.PlayerCount);
+        Assert.Equal(0, m.Counts.EnemyCount);
+        Assert.Equal(4, m.World.Objects.Count(o => o.Name.StartsWith("SplashSpot", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Figures_of_different_crowds_touching_outside_the_fight_do_not_harm_each_other()
+    {
+        var m = new MatchFixture(change: l => l with { PlayerCount = 0, EnemyCount = 0 });
+        m.Host.RunFrames(1);
+        var templates = new FigureTemplates(GameContent.Load(MatchFixture.ContentDir).Level("Level1"));
+        m.World.Instantiate(templates.Figure(Affilation.Player, Side.Right), new Vector3(0, 0, 5), Quaternion.Identity);
+        m.World.Instantiate(templates.Figure(Affilation.Enemy, Side.Left), new Vector3(0.5f, 0, 5), Quaternion.Identity);
+        m.Host.RunSeconds(1);
+        Assert.Equal(1, m.Living("Player"));
+        Assert.Equal(1, m.Living("Enemy"));
+    }
+}

@@ -1,0 +1,59 @@
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+
+namespace CrowdDuel.Game.Tests.Match;
+
+public class InstantResultTests
+{
+    [Theory]
+    [InlineData(0, 5, MoveState.FailState)]
+    [InlineData(4, 0, MoveState.WinState)]
+    [InlineData(0, 0, MoveState.FailState)]
+    [InlineData(-1, 3, MoveState.Move)]
+    [InlineData(3, -2, MoveState.Move)]
+    [InlineData(2, 2, MoveState.Move)]
+    public void A_removal_that_leaves_a_crowd_at_exactly_zero_decides_at_once(int player, int enemy, MoveState expected)
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(1);
+        m.Counts.PlayerCount = player;
+        m.Counts.EnemyCount = enemy;
+
+        InstantResult.Check();
+
+        Assert.Equal(expected, m.Match.MoveState);
+        Assert.Equal(expected != MoveState.Move, m.Ui.instant);
+    }
+
+    [Fact]
+    public void A_decided_match_ignores_a_later_instant_result()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(1);
+        m.Counts.EnemyCount = 0;
+        InstantResult.Check();
+        m.Counts.PlayerCount = 0;
+        InstantResult.Check();
+        m.Host.RunSeconds(2);
+
+        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        Assert.Single(m.EventLines, l => l.Contains("\"event\":\"result\""));
+        Assert.True(m.Ui.nextLevelButton.ActiveSelf);
+        Assert.False(m.Ui.tryAgainButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_result_during_the_two_seconds_after_the_finish_is_not_overturned_by_the_fight_start()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunUntil(() => m.Match.MoveState == MoveState.Finish, 30);
+        m.Counts.PlayerCount = 0;
+        InstantResult.Check();
+        m.Host.RunSeconds(3);
+        Assert.Equal(MoveState.FailState, m.Match.MoveState);
+        Assert.DoesNotContain(m.EventLines, l => l.Contains("\"phase\":\"FinishFight\""));
+    }
+}

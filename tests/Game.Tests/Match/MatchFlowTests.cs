@@ -1,0 +1,129 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+
+namespace CrowdDuel.Game.Tests.Match;
+
+public class MatchFlowTests
+{
+    [Fact]
+    public void A_level_waits_for_the_tap_then_runs_at_five_units_a_second()
+    {
+        var m = new MatchFixture();
+        m.Host.RunSeconds(1);
+        Assert.Equal(MoveState.Start, m.Match.MoveState);
+        Assert.Equal(12, m.Counts.PlayerCount);
+        Assert.Equal(9, m.Counts.EnemyCount);
+        Assert.Equal("12", m.Ui.playerCount!.Text);
+        Assert.Equal("9", m.Ui.enemyCount!.Text);
+
+        m.Tap();
+        m.Host.RunFrames(1);
+        Assert.Equal(MoveState.Move, m.Match.MoveState);
+        var z0 = m.Match.Transform.Position.Z;
+        m.Host.RunSeconds(2);
+        Assert.Equal(10f, m.Match.Transform.Position.Z - z0, 1);
+
+        m.Tap();
+        m.Host.RunFrames(1);
+        Assert.Equal(MoveState.Move, m.Match.MoveState);
+    }
+
+    [Fact]
+    public void The_finish_comes_on_the_first_step_at_the_marker_and_the_fight_two_seconds_later()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        var finishZ = m.Match.finishPos.Position.Z;
+        double? finishAt = null, fightAt = null;
+        while (fightAt is null && m.World.Time.Now < 40)
+        {
+            m.Host.RunFrames(1);
+            if (finishAt is null && m.Match.MoveState == MoveState.Finish)
+            {
+                finishAt = m.World.Time.Now;
+                Assert.InRange(m.Match.Transform.Position.Z, finishZ, finishZ + 5f * 0.02f + 1e-3f);
+                Assert.Equal(1, CameraManager.Instance!.CameraOrder);
+            }
+            if (m.Match.MoveState == MoveState.FinishFight) fightAt = m.World.Time.Now;
+        }
+        Assert.NotNull(finishAt);
+        Assert.NotNull(fightAt);
+        Assert.Equal(2.0, fightAt!.Value - finishAt!.Value, 1);
+        Assert.False(m.Match.spliter!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_fight_ends_with_the_bigger_crowd_winning_and_the_counts_equal_the_living_figures()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        var ok = m.Host.RunUntil(() =>
+        {
+            Assert.Equal(m.Living("Player"), m.Counts.PlayerCount);
+            Assert.Equal(m.Living("Enemy"), m.Counts.EnemyCount);
+            return m.Match.IsDecided;
+        }, 60);
+        Assert.True(ok, "the match was not decided within a minute");
+        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        Assert.Equal(0, m.Counts.EnemyCount);
+        Assert.Equal(12 - 9, m.Counts.PlayerCount);
+        Assert.False(m.Ui.instant);
+    }
+
+    [Fact]
+    public void Figures_follow_their_own_lane_and_turn_to_face_the_other_lane_level()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(4);
+        foreach (var f in m.World.FindAll<StickmanController>())
+        {
+            var anchor = f.side == Side.Right ? m.Match.rightPos.Position : m.Match.leftPos.Position;
+            Assert.InRange(MathF.Abs(f.Transform.Position.X - anchor.X), 0f, 1.2f);
+            Assert.InRange(anchor.Z - f.Transform.Position.Z, 0f, 4f);
+        }
+        m.Host.RunUntil(() => m.Match.MoveState == MoveState.Finish, 30);
+        m.Host.RunSeconds(1.2);
+        foreach (var f in m.World.FindAll<StickmanController>())
+        {
+            var forward = f.Transform.Forward;
+            Assert.True(MathF.Abs(forward.Y) < 1e-3f, "a figure tilts");
+            var towards = f.side == Side.Right ? -1f : 1f;
+            Assert.True(forward.X * towards > 0.5f, $"{f.GameObject.Name} on {f.side} faces {forward}");
+        }
+    }
+
+    [Fact]
+    public void Badges_float_350_pixels_above_their_crowd_anchor_on_screen()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(1);
+        var camera = m.World.Scene3D.MainCamera!;
+        var right = camera.WorldToScreen(m.Match.rightPos.Position);
+        var left = camera.WorldToScreen(m.Match.leftPos.Position);
+        var playerHolder = m.Ui.playerCount!.Transform.Parent!.Parent!;
+        var enemyHolder = m.Ui.enemyCount!.Transform.Parent!.Parent!;
+        Assert.Equal(right.X, playerHolder.Position.X, 0.5f);
+        Assert.Equal(right.Y + 350f, playerHolder.Position.Y, 0.5f);
+        Assert.Equal(left.X, enemyHolder.Position.X, 0.5f);
+        Assert.Equal(left.Y + 350f, enemyHolder.Position.Y, 0.5f);
+        Assert.True(right.X > left.X, "the player's lane is on the right of the screen");
+        Assert.True(m.Ui.playerCountObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_left_control_key_reloads_the_first_scene_in_any_phase()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(2);
+        var before = m.Match;
+        m.Key(Key.LeftControl);
+        m.Host.RunFrames(2);
+        Assert.NotSame(before, m.Match);
+        Assert.Equal(MoveState.Start, m.Match.MoveState);
+        Assert.Contains(m.EventLines, l => l.Contains("\"event\":\"scene\"") && l.Contains("Level1"));
+    }
+}

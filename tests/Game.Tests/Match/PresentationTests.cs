@@ -1,0 +1,71 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+
+namespace CrowdDuel.Game.Tests.Match;
+
+public class PresentationTests
+{
+    [Fact]
+    public void The_fought_win_shows_tint_caption_and_button_at_one_and_a_half_seconds()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunUntil(() => m.Match.IsDecided, 60);
+        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        Assert.True(m.World.FindFirst<MoveController>()!.GetComponent<AudioSource>()!.PlayCount > 0, "no cheer on a win");
+
+        m.Host.RunSeconds(1.45);
+        Assert.False(m.Ui.nextLevelButton.ActiveSelf);
+        m.Host.RunSeconds(0.1);
+        Assert.True(m.Ui.nextLevelButton.ActiveSelf);
+        Assert.True(m.Ui.winnerText.ActiveSelf);
+        Assert.False(m.Ui.instantWinText.ActiveSelf);
+
+        m.Host.RunSeconds(1.5);
+        var marker = m.Ui.playerWinPos.Transform;
+        Close(marker.LocalPosition, m.Ui.playerAvatarObject.Transform.LocalPosition);
+        Close(marker.LocalScale, m.Ui.playerAvatarObject.Transform.LocalScale);
+        Assert.Equal(0f, m.Ui.winnerText.Transform.LocalScale.Z);
+        Assert.Equal(0.5f, m.Ui.blackBackground.GetComponent<Image>()!.Color.A, 2);
+        Assert.False(m.Ui.tryAgainButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_instant_forms_shift_the_avatars_apart_and_never_show_the_winner_caption()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(1);
+        var player = m.Ui.playerAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
+        var enemy = m.Ui.enemyAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
+        m.Counts.PlayerCount = 0;
+        InstantResult.Check();
+        m.Host.RunSeconds(2.5);
+
+        Assert.True(m.Ui.instant);
+        Assert.True(m.Ui.instantFailText.ActiveSelf);
+        Assert.False(m.Ui.winnerText.ActiveSelf);
+        Assert.True(m.Ui.tryAgainButton.ActiveSelf);
+        Assert.Equal(player.X + 200f, m.Ui.playerAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition.X, 1);
+        Assert.Equal(enemy.X - 200f, m.Ui.enemyAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition.X, 1);
+        Assert.False(m.Ui.playerCountObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_camera_switch_leaves_exactly_the_chosen_camera_at_priority_one()
+    {
+        var m = new MatchFixture();
+        var cameras = CameraManager.Instance!;
+        Assert.False(cameras.cams[1].GameObject.ActiveSelf);
+        cameras.CameraOrder = 1;
+        Assert.True(cameras.cams[1].GameObject.ActiveSelf);
+        Assert.Equal(new[] { 0, 1 }, cameras.cams.Select(c => c.Priority));
+        cameras.CameraOrder = 1;
+        Assert.Equal(new[] { 0, 1 }, cameras.cams.Select(c => c.Priority));
+        Assert.Equal(cameras.cams[1].Transform.Position, cameras.GetCurrentCameraPos());
+    }
+
+    private static void Close(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
+}
