@@ -57,7 +57,8 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             targetFps = SetTargetFps(targetFps, options.ReportFps ? 0 : world.Time.TargetFrameRate);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.Muted = !sound.Muted;
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
 
