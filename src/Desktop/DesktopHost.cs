@@ -54,6 +54,7 @@ public static class DesktopHost
         var fpsClock = new Stopwatch();
         var measuredFrames = 0;
         var targetFps = -1;
+        var audioRequests = new List<AudioRequest>();
         while (!Raylib.WindowShouldClose())
         {
             targetFps = SetTargetFps(targetFps, options.ReportFps ? 0 : world.Time.TargetFrameRate);
@@ -66,7 +67,8 @@ public static class DesktopHost
             input.Letterbox = box;
             var dt = options.Frames is not null ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
-            sound.Update(world.Scene3D.TakeAudioRequests());
+            world.Scene3D.TakeAudioRequests(audioRequests);
+            sound.Update(audioRequests);
             frames++;
 
             var last = options.Frames is { } n && frames >= n;
