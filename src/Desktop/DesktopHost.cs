@@ -54,10 +54,12 @@ public static class DesktopHost
         var fpsClock = new Stopwatch();
         var measuredFrames = 0;
         var targetFps = -1;
+        var audioRequests = new List<AudioRequest>();
         while (!Raylib.WindowShouldClose())
         {
             targetFps = SetTargetFps(targetFps, options.ReportFps ? 0 : world.Time.TargetFrameRate);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.Muted = !sound.Muted;
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
 
@@ -65,7 +67,8 @@ public static class DesktopHost
             input.Letterbox = box;
             var dt = options.Frames is not null ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
-            sound.Update(world.Scene3D.TakeAudioRequests());
+            world.Scene3D.TakeAudioRequests(audioRequests);
+            sound.Update(audioRequests);
             frames++;
 
             var last = options.Frames is { } n && frames >= n;

@@ -47,7 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         DrawOpaque(world.Scene3D.Renderers);
-        DrawFigures(world.Scene3D.Figures);
+        DrawFigures(world.Scene3D.Figures, camera, view);
         DrawTranslucent(camera.Transform.Position);
         DrawLabels(world.Scene3D.Labels);
 
@@ -100,15 +100,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures)
+    private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view)
     {
         foreach (var batch in batches.Values) batch.Clear();
         foreach (var figure in figures)
         {
+            var world = figure.Transform.LocalToWorld;
+            if (!camera.MayBeVisible(Vector3.Transform(FigureCentre, world), FigureRadius * MaxScale(world), view)) continue;
             if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
             var (state, time) = figure.Animation;
             StickFigurePose.Write(state, time, figure.Phase, pose);
-            var world = figure.Transform.LocalToWorld;
             for (var i = 0; i < pose.Length; i++)
             {
                 var m = Matrix4x4.Transpose(pose[i] * world);
@@ -126,6 +127,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Limbs.Draw(limb, instanced);
         }
     }
+
+    // A sphere round a figure in any pose, arms up and mid-hop included.
+    private static readonly Vector3 FigureCentre = new(0, 0.6f, 0);
+    private const float FigureRadius = 0.9f;
+
+    private static float MaxScale(Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private void DrawLabels(IReadOnlyList<TextLabel3D> labels)
     {

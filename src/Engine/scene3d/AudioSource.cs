@@ -3,6 +3,8 @@ namespace CrowdDuel.Engine;
 /// <summary>Plays a clip; it records each play so that runs without a sound device (and tests) can see it.</summary>
 public sealed class AudioSource : Component
 {
+    private bool stopped;
+
     public AudioClip? Clip { get; set; }
 
     /// <summary>0..1, times the master volume.</summary>
@@ -27,8 +29,6 @@ public sealed class AudioSource : Component
             return Loop || World.Time.Now - start < Clip.Length;
         }
     }
-
-    private bool stopped;
 
     public void Play()
     {

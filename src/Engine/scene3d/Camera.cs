@@ -65,6 +65,19 @@ public sealed class Camera : Component
         return new Ray(origin, direction);
     }
 
+    /// <summary>False only when a sphere lies wholly outside the view (behind, beside, above or below, or past the far plane);
+    /// the drawing side skips such figures.</summary>
+    public bool MayBeVisible(Vector3 centre, float radius, Matrix4x4 view)
+    {
+        var c = Vector3.Transform(centre, view);
+        if (c.Z < NearClip - radius || c.Z > FarClip + radius) return false;
+        // The sphere's reach across the frustum's side planes, widened by their slant.
+        var t = TanHalfFov;
+        var tx = t * Aspect;
+        return MathF.Abs(c.X) <= c.Z * tx + radius * MathF.Sqrt(1 + tx * tx)
+            && MathF.Abs(c.Y) <= c.Z * t + radius * MathF.Sqrt(1 + t * t);
+    }
+
     protected internal override void OnEnable() => World?.Scene3D.cameras.Add(this);
 
     protected internal override void OnDisable() => World?.Scene3D.cameras.Remove(this);

@@ -45,7 +45,13 @@ public sealed class CameraBrain : Component
         if (blending)
         {
             blendElapsed += dt;
-            if (blendElapsed >= BlendTime || blendFrom is { IsLive: false }) blending = false;
+            if (blendElapsed >= BlendTime) blending = false;
+            // A camera that goes away mid-blend is blended from where it last stood.
+            if (blendFrom is { IsLive: false } gone)
+            {
+                fromSnapshot = CameraPose.Of(gone);
+                blendFrom = null;
+            }
         }
         var pose = target;
         if (blending)

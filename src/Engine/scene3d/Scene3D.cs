@@ -27,12 +27,12 @@ public sealed class Scene3D
 
     public IReadOnlyList<VirtualCamera> VirtualCameras => virtualCameras;
 
-    /// <summary>Plays and stops since the sound backend last took them, in order.</summary>
-    public List<AudioRequest> TakeAudioRequests()
+    /// <summary>Moves the plays and stops since the sound backend last took them, in order, into <paramref name="into"/> (cleared first).</summary>
+    public void TakeAudioRequests(List<AudioRequest> into)
     {
-        var taken = new List<AudioRequest>(audioRequests);
+        into.Clear();
+        into.AddRange(audioRequests);
         audioRequests.Clear();
-        return taken;
     }
 
     /// <summary>Cameras follow their targets once the frame's physics steps have moved them, so frame callbacks

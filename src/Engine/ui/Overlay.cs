@@ -10,6 +10,7 @@ public sealed class Overlay
     private readonly World world;
     internal readonly List<Canvas> canvases = new();
     private readonly List<Graphic> scratch = new();
+    private readonly List<Graphic> pressHits = new();
 
     internal Overlay(World world) => this.world = world;
 
@@ -46,10 +47,9 @@ public sealed class Overlay
     /// upwards through its parents that has a behaviour taking presses; null if none.</summary>
     public GameObject? PressTargetAt(Vector2 point)
     {
-        var hits = new List<Graphic>();
-        Raycast(point, hits);
-        if (hits.Count == 0) return null;
-        for (var t = hits[0].Transform; t is not null; t = t.Parent)
+        Raycast(point, pressHits);
+        if (pressHits.Count == 0) return null;
+        for (var t = pressHits[0].Transform; t is not null; t = t.Parent)
             if (TakesPresses(t.GameObject)) return t.GameObject;
         return null;
     }

@@ -47,9 +47,11 @@ public class AnimatorAndAudioTests
         Assert.True(source.IsPlaying);
         host.RunFrames(3);
         Assert.False(source.IsPlaying);
-        var requests = world.Scene3D.TakeAudioRequests();
+        var requests = new List<AudioRequest>();
+        world.Scene3D.TakeAudioRequests(requests);
         Assert.Equal(new AudioRequest(source, AudioRequestKind.Play), Assert.Single(requests));
-        Assert.Empty(world.Scene3D.TakeAudioRequests());
+        world.Scene3D.TakeAudioRequests(requests);
+        Assert.Empty(requests);
     }
 
     [Fact]

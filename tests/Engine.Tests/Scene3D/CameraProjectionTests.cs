@@ -70,4 +70,27 @@ public class CameraProjectionTests
         Assert.Equal(screen.Y, (clip.Y / clip.W + 1) / 2 * 1920f, 2);
         Assert.Equal(screen.Z, clip.W, 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -2f, 0.5f, false)]
+    [InlineData(0f, 0f, -0.1f, 0.5f, true)]
+    [InlineData(40f, 0f, 10f, 0.5f, false)]
+    [InlineData(0f, -12f, 10f, 0.5f, false)]
+    [InlineData(0f, 0f, 600f, 0.5f, false)]
+    public void SpheresWhollyOutsideTheViewAreNotVisible(float x, float y, float z, float radius, bool visible)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        Assert.Equal(visible, camera.MayBeVisible(new Vector3(x, y, z), radius, camera.ViewMatrix));
+    }
+
+    [Fact]
+    public void ASphereJustPastTheEdgeButReachingIntoTheViewIsVisible()
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var edge = camera.ScreenPointToRay(new Vector2(1080, 960)).Direction;
+        var beyond = edge * 10f + Vector3.UnitX * 0.4f;
+        Assert.True(camera.MayBeVisible(beyond, 0.5f, camera.ViewMatrix));
+        Assert.False(camera.MayBeVisible(beyond + Vector3.UnitX * 1.5f, 0.5f, camera.ViewMatrix));
+    }
 }
