@@ -74,8 +74,8 @@ public sealed class GateTemplates
     private void AddArrows(GameObject gate)
     {
         var material = new Material("ReverseArrow", Palette.White.WithAlpha(PreviewAlpha));
-        var radius = PanelHeight * 0.3f;
-        var arrow = ArcArrow("ReverseArrow", radius, radius * 0.28f);
+        var radius = PanelHeight * 0.36f;
+        var arrow = ArcArrow("ReverseArrow", radius, radius * 0.32f);
         var centre = new Vector3(0, PanelHeight / 2f, -PanelThickness);
         Child(gate, "ArrowUpper", centre, Vector3.One, arrow, material);
         var lower = Child(gate, "ArrowLower", centre, Vector3.One, arrow, material);
