@@ -44,7 +44,7 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
-        var n = IsCrowd(a) ? LiveWorld.CountWithTag(TagOf(a)) : 0;
+        var n = IsCrowd(a) ? Crowd(a).Length : 0;
         var value = actionValue;
         var k = n * value - n;
         // All copies in this one contact.
@@ -60,7 +60,7 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
-        var crowd = SortArrayByDistance(LiveWorld.FindAllWithTag(TagOf(a)).ToArray());
+        var crowd = SortArrayByDistance(Crowd(a));
         var n = crowd.Length;
         var value = actionValue;
         var k = value == 0 ? 0 : n / value;
@@ -221,6 +221,9 @@ public sealed class Gates : Behaviour
     }
 
     private static bool IsCrowd(Affilation a) => a is Affilation.Player or Affilation.Enemy;
+
+    // Figures another gate removed earlier in this step are already gone from the count: leave them out here too.
+    private GameObject[] Crowd(Affilation a) => LiveWorld.FindAllWithTag(TagOf(a)).Where(o => !o.IsDestroyRequested).ToArray();
 
     private static string TagOf(Affilation a) => a == Affilation.Player ? "Player" : "Enemy";
 
