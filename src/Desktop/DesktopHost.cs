@@ -31,6 +31,8 @@ public static class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
+        // The one world of the window: a multiplied crowd of thousands steps on several threads.
+        world.Physics.MultiThreaded = true;
         var input = new WindowInput();
         world.InputSource = input;
         buildScene(world, options);

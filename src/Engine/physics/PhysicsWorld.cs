@@ -37,6 +37,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter world, made on first use so that worlds without physics cost nothing.</summary>
     internal Jitter2.World Jitter => jitter ??= CreateJitterWorld();
 
+    /// <summary>Below this many bodies a step is too short to gain from more threads.</summary>
+    private const int ParallelFromBodies = 400;
+
+    /// <summary>Lets big worlds step on several threads (the window host turns it on; tests and headless runs stay on one).</summary>
+    /// <remarks>Jitter's deterministic solver keeps results repeatable, but its worker pool is shared, so only one world may use it.</remarks>
+    public bool MultiThreaded { get; set; }
+
     /// <summary>Bodies in the world (one per object with a rigidbody or an enabled collider).</summary>
     public int BodyCount => bodies.Count;
 
@@ -147,7 +154,7 @@ public sealed partial class PhysicsWorld
         SyncFromTransforms();
         SpreadCoincident();
         ApplyMoves(dt);
-        jitter.Step(dt, false);
+        jitter.Step(dt, MultiThreaded && bodies.Count >= ParallelFromBodies);
         WriteBack();
         CollectTriggerBegins();
     }

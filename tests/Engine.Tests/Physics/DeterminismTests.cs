@@ -6,25 +6,29 @@ namespace CrowdDuel.Engine.Tests.Physics;
 
 public class DeterminismTests
 {
-    [Fact]
-    public void The_same_crowds_give_the_same_positions_and_the_same_contacts_in_the_same_order()
+    // 200 figures step on one thread; 600 on several where the world allows it (the window's world does).
+    [Theory]
+    [InlineData(200, false)]
+    [InlineData(600, true)]
+    public void The_same_crowds_give_the_same_positions_and_the_same_contacts_in_the_same_order(int count, bool multiThreaded)
     {
-        var (positionsA, logA) = RunCrowds();
-        var (positionsB, logB) = RunCrowds();
+        var (positionsA, logA) = RunCrowds(count, multiThreaded);
+        var (positionsB, logB) = RunCrowds(count, multiThreaded);
 
-        Assert.True(logA.Count > 200, $"only {logA.Count} contacts");
+        Assert.True(logA.Count > count, $"only {logA.Count} contacts");
         Assert.Equal(logA, logB);
         Assert.Equal(positionsA, positionsB);
     }
 
-    /// <summary>Two crowds of 100 steered into each other's lane, so they meet, push and touch a lot.</summary>
-    private static (Vector3[] Positions, ContactLog Log) RunCrowds()
+    /// <summary>Two crowds steered into each other's lane, so they meet, push and touch a lot.</summary>
+    private static (Vector3[] Positions, ContactLog Log) RunCrowds(int count, bool multiThreaded)
     {
         var world = NewWorld();
+        world.Physics.MultiThreaded = multiThreaded;
         Road(world);
         var log = new ContactLog();
         var figures = new List<GameObject>();
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < count; i++)
         {
             var left = i % 2 == 0;
             var start = new Vector3((left ? -2.5f : 2.5f) + (i / 2 % 5) * 0.7f - 1.4f, 0, i / 10 * 0.7f);
