@@ -42,8 +42,21 @@ internal static class Kit
     }
 
     /// <summary>The low white wall between the lanes; taken away when the fight begins.</summary>
-    public static GameObject LaneSplitter(float from, float to) =>
-        Wall("Spliter", new Vector3(0, 0, (from + to) / 2f), new Vector3(0.12f, 0.4f, to - from));
+    /// <summary>The low white wall between the lanes; taken away when the fight begins.</summary>
+    /// <remarks>Thin to look at and thick to push against, so a packed crowd cannot squeeze through into the other lane.</remarks>
+    public static GameObject LaneSplitter(float from, float to)
+    {
+        var length = to - from;
+        var splitter = new GameObject("Spliter");
+        splitter.Transform.LocalPosition = new Vector3(0, 0, (from + to) / 2f);
+        splitter.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 1.2f, length), Center = new Vector3(0, 0.6f, 0) });
+        var look = new GameObject("SpliterLook");
+        look.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        look.Transform.LocalScale = new Vector3(0.12f, 0.4f, length);
+        look.AddComponent(Renderer(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
+        look.Transform.SetParent(splitter.Transform, keepWorld: false);
+        return splitter;
+    }
 
     /// <summary>Low kerbs along both outer edges of the road, each backed by a thick unseen block, and a block across its start,
     /// so that a packed crowd is neither pushed off nor through the edge.</summary>

@@ -21,6 +21,9 @@ public sealed class StickmanController : Behaviour
 
     private const float SplashSoundLifetime = 5f;
 
+    /// <summary>Units a second a figure moves at most along or across the road; a crowd of a dozen never reaches it.</summary>
+    public const float MaxSpeed = 8f;
+
     public string CrowdTag => affilation == Affilation.Player ? "Player" : "Enemy";
 
     protected override void OnStart() => rb = GetComponent<Rigidbody>();
@@ -52,12 +55,16 @@ public sealed class StickmanController : Behaviour
         }
     }
 
-    /// <summary>Closes the fraction <paramref name="gain"/> of the gap to <paramref name="target"/>, along the road first, then across.</summary>
+    /// <summary>Closes the fraction <paramref name="gain"/> of the gap to <paramref name="target"/>, along the road first, then across,
+    /// never faster than <see cref="MaxSpeed"/> along either.</summary>
+    /// <remarks>Without the limit the back of a big crowd rushes its anchor at many units a second, packs the crowd until
+    /// figures squeeze through the walls, and makes a multiplied crowd of thousands too costly to simulate.</remarks>
     private void Steer(Vector3 target, float gain)
     {
         var d = target - Transform.Position;
-        rb!.MovePosition(rb.Position + new Vector3(0, 0, d.Z * gain));
-        rb.MovePosition(rb.Position + new Vector3(d.X * gain, 0, 0));
+        var limit = MaxSpeed * Time.DeltaTime;
+        rb!.MovePosition(rb.Position + new Vector3(0, 0, Math.Clamp(d.Z * gain, -limit, limit)));
+        rb.MovePosition(rb.Position + new Vector3(Math.Clamp(d.X * gain, -limit, limit), 0, 0));
     }
 
     /// <summary>The end-of-fight test: the player loses with fewer figures, and wins otherwise, equal counts included.</summary>
