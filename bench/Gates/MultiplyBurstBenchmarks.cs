@@ -17,6 +17,10 @@ public class MultiplyBurstBenchmarks
 
     private HeadlessHost host = null!;
 
+    /// <summary>The window's world steps big crowds on several threads; headless runs and tests on one.</summary>
+    [Params(false, true)]
+    public bool MultiThreaded;
+
     [IterationSetup(Target = nameof(TenStepsOf200))]
     public void SetupCrowd() => host = new HeadlessHost(RunningCrowdOf200(), StepTime);
 
@@ -55,11 +59,12 @@ public class MultiplyBurstBenchmarks
     public void TenStepsOneSecondAfterFiring() => host.RunFrames(10);
 
     /// <summary>Level1 with 20 players grown to 200 by a Plus gate, running.</summary>
-    private static World RunningCrowdOf200()
+    private World RunningCrowdOf200()
     {
         var content = GameContent.Load(Content);
         content = content.WithLevel(content.Level("Level1") with { PlayerCount = 20 });
         var world = new World(seed: 1) { Log = static _ => { } };
+        world.Physics.MultiThreaded = MultiThreaded;
         GameBoot.Start(world, content, "Level1");
         world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
         var run = new HeadlessHost(world, StepTime);
