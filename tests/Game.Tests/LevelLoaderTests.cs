@@ -24,6 +24,7 @@ public class LevelLoaderTests
 
     [Theory]
     [InlineData("\"scene\": \"L\",", "", "field scene: is missing")]
+    [InlineData("\"scene\": \"L\",", "\"scene\": \"L\\ud800\",", "field scene: is not valid text")]
     [InlineData("\"roadLength\": 50", "\"roadLength\": \"far\"", "field roadLength: must be a number")]
     [InlineData("\"roadLength\": 50", "\"roadLength\": 5", "field roadLength: must be from 10 to 2000")]
     [InlineData("\"player\": { \"count\": 3 }", "\"player\": { \"count\": 2.5 }", "field player.count: must be a whole number")]

@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     private readonly ContactFilter contactFilter;
     private HashSet<(Collider, Collider)> triggerOverlaps = new();
     private HashSet<(Collider, Collider)> previousTriggerOverlaps = new();
+
+    // Jitter may run the contact filter on its worker threads when a big world steps in parallel.
+    private readonly Lock triggerOverlapsLock = new();
     private int triggerCount;
     private int sidewaysCount;
 
@@ -133,7 +136,7 @@ public sealed partial class PhysicsWorld
     private void NoteTriggerOverlap(Collider a, Collider b)
     {
         var first = a.GameObject.CreationOrder < b.GameObject.CreationOrder || (a.GameObject == b.GameObject && IndexOnObject(a) < IndexOnObject(b));
-        triggerOverlaps.Add(first ? (a, b) : (b, a));
+        lock (triggerOverlapsLock) triggerOverlaps.Add(first ? (a, b) : (b, a));
     }
 
     /// <summary>Turns the contacts of a trigger into tracked overlaps that push nothing, and flattens the normal between

@@ -122,15 +122,31 @@ public sealed class Prefs
     /// <summary>Reads the file into <see cref="values"/>; returns what is wrong with it, or null.</summary>
     private string? Parse(byte[] bytes)
     {
+        // Editors such as Notepad save a byte-order mark; it is not damage.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 4 });
         }
         catch (JsonException e)
         {
             return $"not valid JSON ({e.Message.Split('.')[0]})";
         }
+        try
+        {
+            return ReadValues(doc);
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape ("\ud800") parses but cannot become a string.
+            return "a key or value is not valid text";
+        }
+    }
+
+    private string? ReadValues(JsonDocument doc)
+    {
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "top level is not an object";

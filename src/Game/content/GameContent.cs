@@ -58,6 +58,11 @@ public sealed class GameContent
         {
             throw new LevelFileException($"{file}: not valid JSON (line {e.LineNumber + 1})");
         }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape ("\ud800") is valid JSON but not text.
+            throw new LevelFileException($"{file}: field levelsName: a name is not valid text");
+        }
         catch (IOException e)
         {
             throw new LevelFileException($"{file}: cannot be read ({e.Message})");

@@ -115,10 +115,23 @@ public static class LevelLoader
         public string Name(string name)
         {
             var v = Require(name);
-            var s = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Bad(name, "must be a string");
+            var s = v.ValueKind == JsonValueKind.String ? Text(name, v) : throw Bad(name, "must be a string");
             if (s.Length is 0 or > 64 || !s.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
                 throw Bad(name, "must be 1 to 64 letters, digits, '_' or '-'");
             return s;
+        }
+
+        // A lone surrogate escape ("\ud800") is valid JSON but not text.
+        private string Text(string name, JsonElement v)
+        {
+            try
+            {
+                return v.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Bad(name, "is not valid text");
+            }
         }
 
         public float Number(string name, float min, float max) => CheckNumber(name, Require(name), min, max);

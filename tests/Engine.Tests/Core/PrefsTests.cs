@@ -52,6 +52,8 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"lvl\": \"three\", \"lvlUI\": {\"nested\": 1}}")]
     [InlineData("{\"lvl\": 99999999999999999999}")]
     [InlineData("{\"lvl\": 1.5}")]
+    [InlineData("{\"lvl\": \"\\ud800\"}")]
+    [InlineData("{\"\\ud800\": 1}")]
     public void A_damaged_file_is_set_aside_with_one_logged_line_and_defaults_apply(string content)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(PathOf)!);
@@ -66,6 +68,15 @@ public sealed class PrefsTests : IDisposable
         var line = Assert.Single(log);
         Assert.Contains(PathOf, line);
         Assert.DoesNotContain("\n", line);
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(PathOf)!);
+        File.WriteAllBytes(PathOf, [0xEF, 0xBB, 0xBF, .. "{\"lvl\": 4}"u8]);
+        Assert.Equal(4, Prefs.Open(PathOf, log.Add).GetInt("lvl"));
+        Assert.Empty(log);
     }
 
     [Fact]
