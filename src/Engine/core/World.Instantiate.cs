@@ -5,8 +5,15 @@ namespace CrowdDuel.Engine;
 // Instances of templates and copies of live objects.
 public sealed partial class World
 {
-    /// <summary>Copies <paramref name="source"/> (a template or a live object) into the world with the source's own pose.</summary>
-    public GameObject Instantiate(GameObject source) => Add(ObjectCopier.CopyTree(source));
+    /// <summary>Copies <paramref name="source"/> (a template or a live object) into the world as a root, where the source stands.</summary>
+    public GameObject Instantiate(GameObject source)
+    {
+        var copy = ObjectCopier.CopyTree(source);
+        copy.Transform.LocalPosition = source.Transform.Position;
+        copy.Transform.LocalRotation = source.Transform.Rotation;
+        copy.Transform.LocalScale = source.Transform.LossyScale;
+        return Add(copy);
+    }
 
     /// <summary>Copies <paramref name="source"/> into the world at a world position and rotation.</summary>
     public GameObject Instantiate(GameObject source, Vector3 position, Quaternion rotation)

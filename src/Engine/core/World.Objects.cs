@@ -380,12 +380,19 @@ public sealed partial class World
     /// <summary>Destroys every object not kept across loads, at once, with their callbacks.</summary>
     internal void DestroySceneObjects()
     {
-        for (var i = objects.Count - 1; i >= 0; i--)
+        // Destroy callbacks may create objects; they go with the scene too.
+        bool any;
+        do
         {
-            var o = objects[i];
-            if (o.destroyed || o.Transform.Parent is not null || o.keptAcrossLoads) continue;
-            DestroyNow(o);
-        }
+            any = false;
+            for (var i = objects.Count - 1; i >= 0; i--)
+            {
+                var o = objects[i];
+                if (o.destroyed || o.Transform.Parent is not null || o.keptAcrossLoads) continue;
+                DestroyNow(o);
+                any = true;
+            }
+        } while (any);
         destroyQueue.RemoveAll(static o => o.destroyed);
         componentDestroyQueue.RemoveAll(static c => c.destroyed);
     }

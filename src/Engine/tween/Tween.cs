@@ -81,8 +81,11 @@ public abstract class Tween
 
     protected abstract void CaptureStart();
 
-    /// <summary>Writes the value at eased progress <paramref name="t"/> (0 = start, 1 = end).</summary>
+    /// <summary>Writes the value at eased progress <paramref name="t"/> (0 = start, 1 = end; back and elastic curves go beyond).</summary>
     protected abstract void Apply(float t);
+
+    /// <summary>Writes the exact start or end value.</summary>
+    protected abstract void ApplyEnd(bool atStart);
 
     internal void Advance(float dt)
     {
@@ -119,8 +122,7 @@ public abstract class Tween
 
     private void ApplyFinal()
     {
-        var endsAtStart = LoopType == LoopType.Yoyo && Loops != Infinite && Loops % 2 == 0;
-        Apply(endsAtStart ? 0f : 1f);
+        ApplyEnd(atStart: LoopType == LoopType.Yoyo && Loops != Infinite && Loops % 2 == 0);
     }
 }
 
@@ -144,5 +146,7 @@ public sealed class ValueTween<T> : Tween where T : struct
 
     protected override void CaptureStart() => from = get();
 
-    protected override void Apply(float t) => set(t >= 1f ? to : t <= 0f ? from : lerp(from, to, t));
+    protected override void Apply(float t) => set(lerp(from, to, t));
+
+    protected override void ApplyEnd(bool atStart) => set(atStart ? from : to);
 }

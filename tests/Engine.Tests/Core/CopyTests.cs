@@ -65,6 +65,21 @@ public class CopyTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_child_stands_where_the_child_stands()
+    {
+        var world = new World();
+        var parent = world.CreateObject("crowd", new Vector3(10, 0, 0));
+        var child = new GameObject("figure");
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        world.Add(child, parent.Transform);
+
+        var copy = world.Instantiate(child);
+
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(new Vector3(11, 0, 0), copy.Transform.Position);
+    }
+
+    [Fact]
     public void Instantiate_under_a_parent_keeps_the_local_pose()
     {
         var world = new World();

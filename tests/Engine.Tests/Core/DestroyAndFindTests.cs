@@ -111,6 +111,22 @@ public class DestroyAndFindTests
         Assert.Equal(new[] { "music", "road" }, world.Objects.Select(o => o.Name).OrderBy(n => n));
     }
 
+    private sealed class LeavesSomethingBehind : Behaviour
+    {
+        protected internal override void OnDestroyed() => World!.CreateObject("leftover");
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_is_torn_down_go_with_it()
+    {
+        var world = new World();
+        world.Scenes.Register("A", w => w.CreateObject("a").AddComponent(new LeavesSomethingBehind()));
+        world.Scenes.Register("B", w => w.CreateObject("b"));
+        world.Scenes.LoadNow("A");
+        world.Scenes.LoadNow("B");
+        Assert.Equal(new[] { "b" }, world.Objects.Where(o => o.IsAlive()).Select(o => o.Name));
+    }
+
     [Fact]
     public void World_position_follows_the_parent_and_set_parent_keeps_the_world_pose()
     {

@@ -65,6 +65,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void Back_easing_overshoots_its_end_before_it_lands_on_it()
+    {
+        var (_, o, host) = Setup();
+        o.Transform.TweenPosition(new Vector3(10, 0, 0), 1f).SetEase(Ease.OutBack);
+        var peak = 0f;
+        while (o.World!.Time.Now < 1.2)
+        {
+            host.RunFrames(1);
+            peak = MathF.Max(peak, o.Transform.Position.X);
+        }
+        Assert.InRange(peak, 10.5f, 11.5f);
+        Assert.Equal(10f, o.Transform.Position.X);
+    }
+
+    [Fact]
     public void Delay_holds_the_start_value_until_it_ends()
     {
         var (_, o, host) = Setup();
