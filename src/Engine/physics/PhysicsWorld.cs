@@ -169,6 +169,7 @@ public sealed partial class PhysicsWorld
             var position = t.Position;
             var rotation = t.Rotation;
             if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
+            var moved = position != body.SyncedPosition;
             body.SyncedPosition = position;
             body.SyncedRotation = rotation;
             if (body.IsKinematic && !body.HasMove)
@@ -180,7 +181,8 @@ public sealed partial class PhysicsWorld
             if (body.IsKinematic) continue;
             body.Jitter.Position = position.ToJ();
             body.Jitter.Orientation = rotation.ToJ();
-            if (body.IsDynamic) placed.Add(body);
+            // Only a new place can coincide with another body; a figure that merely turns need not be checked.
+            if (body.IsDynamic && moved) placed.Add(body);
         }
     }
 
