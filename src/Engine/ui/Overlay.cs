@@ -18,9 +18,13 @@ public sealed class Overlay
     public void CollectDrawList(List<Graphic> into)
     {
         into.Clear();
-        var ordered = canvases.OrderBy(c => c.SortOrder).ThenBy(c => c.GameObject.CreationOrder);
-        foreach (var canvas in ordered) Collect(canvas.GameObject, into);
+        // Few canvases: sorting them in place each call costs nothing and allocates nothing.
+        canvases.Sort(DrawOrder);
+        foreach (var canvas in canvases) Collect(canvas.GameObject, into);
     }
+
+    private static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.GameObject.CreationOrder.CompareTo(b.GameObject.CreationOrder);
 
     private static void Collect(GameObject o, List<Graphic> into)
     {
