@@ -56,10 +56,10 @@ internal sealed class FightRoster
         var dx = xs[i] - here.X;
         var dy = ys[i] - here.Y;
         var dz = zs[i] - here.Z;
-        return dx * dx + dy * dy + dz * dz;
+        return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
-    /// <summary>The smallest squared distance and the first index that has it. Each lane keeps its first strictly smaller
+    /// <summary>The smallest distance and the first index that has it. Each lane keeps its first strictly smaller
     /// value, so the lowest index among the lanes holding the minimum is the first in list order.</summary>
     /// <remarks>The same arithmetic as <see cref="Distance"/>, lane by lane, so the two agree to the bit.</remarks>
     private (float Distance, int Index) FirstNearest(Vector3 here)
@@ -77,7 +77,8 @@ internal sealed class FightRoster
             var dx = new Vector<float>(xs, i) - hx;
             var dy = new Vector<float>(ys, i) - hy;
             var dz = new Vector<float>(zs, i) - hz;
-            var d = dx * dx + dy * dy + dz * dz;
+            // Distances, not their squares: two squares can differ where their roots tie, and ties decide.
+            var d = Vector.SquareRoot(dx * dx + dy * dy + dz * dz);
             var nearer = Vector.LessThan(d, min);
             min = Vector.ConditionalSelect(nearer, d, min);
             minIndex = Vector.ConditionalSelect(nearer, index, minIndex);

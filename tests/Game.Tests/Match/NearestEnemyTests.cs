@@ -41,8 +41,11 @@ public class NearestEnemyAgreementTests
             var targets = new List<Transform>();
             for (var i = 0; i < count; i++)
             {
-                // A coarse grid makes equal distances common.
-                var o = world.CreateObject("t", new Vector3(random.Next(-3, 4), random.Next(0, 2), random.Next(-3, 4)));
+                // Half the rounds on a coarse grid, where equal distances are common; half anywhere.
+                var p = round % 2 == 0
+                    ? new Vector3(random.Next(-3, 4), random.Next(0, 2), random.Next(-3, 4))
+                    : new Vector3(random.NextSingle() * 6 - 3, random.NextSingle(), random.NextSingle() * 6 - 3);
+                var o = world.CreateObject("t", p);
                 if (random.Next(4) == 0) world.Destroy(o);
                 targets.Add(o.Transform);
             }
