@@ -30,6 +30,23 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_save_replaces_the_file_whole_instead_of_writing_into_it()
+    {
+        var prefs = Prefs.Open(PathOf, log.Add);
+        prefs.SetInt("lvl", 1);
+        prefs.Save();
+        // A handle on the old file keeps seeing the old bytes only if the save wrote elsewhere and renamed.
+        using var old = new FileStream(PathOf, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var before = new StreamReader(old).ReadToEnd();
+        prefs.SetInt("lvl", 2);
+        prefs.Save();
+        old.Position = 0;
+        Assert.Equal(before, new StreamReader(old).ReadToEnd());
+        Assert.Equal(2, Prefs.Open(PathOf, log.Add).GetInt("lvl"));
+        Assert.False(File.Exists(PathOf + ".tmp"));
+    }
+
+    [Fact]
     public void A_crash_during_a_save_leaves_the_last_saved_values()
     {
         var prefs = Prefs.Open(PathOf, log.Add);

@@ -36,20 +36,27 @@ public class MatchFlowTests
         m.Tap();
         var finishZ = m.Match.finishPos.Position.Z;
         double? finishAt = null, fightAt = null;
+        long finishFrame = 0, fightFrame = 0;
         while (fightAt is null && m.World.Time.Now < 40)
         {
             m.Host.RunFrames(1);
             if (finishAt is null && m.Match.MoveState == MoveState.Finish)
             {
                 finishAt = m.World.Time.Now;
+                finishFrame = m.World.Time.FrameCount;
                 Assert.InRange(m.Match.Transform.Position.Z, finishZ, finishZ + 5f * 0.02f + 1e-3f);
                 Assert.Equal(1, CameraManager.Instance!.CameraOrder);
             }
-            if (m.Match.MoveState == MoveState.FinishFight) fightAt = m.World.Time.Now;
+            if (m.Match.MoveState == MoveState.FinishFight)
+            {
+                fightAt = m.World.Time.Now;
+                fightFrame = m.World.Time.FrameCount;
+            }
         }
         Assert.NotNull(finishAt);
         Assert.NotNull(fightAt);
-        Assert.Equal(2.0, fightAt!.Value - finishAt!.Value, 1);
+        Assert.Equal(2.0, fightAt!.Value - finishAt!.Value, 6);
+        Assert.Equal(120, fightFrame - finishFrame); // exactly two seconds of 1/60 s frames
         Assert.False(m.Match.spliter!.ActiveSelf);
     }
 
