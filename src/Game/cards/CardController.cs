@@ -40,6 +40,8 @@ public sealed class CardController : Behaviour
     /// <summary>Makes <paramref name="card"/> the carried card, whatever was carried before.</summary>
     public void PickTheCard(Card card)
     {
+        // A card still carried when another is pressed stays in its slot, hidden and out of play.
+        if (pickedCard is { } earlier && earlier != card) Show(earlier, false);
         initialCardScale = card.Transform.LocalScale;
         card.Transform.TweenScale(initialCardScale * 1.1f, 0.1f);
         audioSource?.Play();
@@ -95,6 +97,12 @@ public sealed class CardController : Behaviour
     {
         if (pickedCardImage is not null) pickedCardImage.Enabled = shown;
         if (pickedCardText is not null) pickedCardText.Enabled = shown;
+    }
+
+    private static void Show(Card card, bool shown)
+    {
+        if (card.GetComponent<Image>() is { } image) image.Enabled = shown;
+        if (card.GameObject.GetComponentInChildren<TextLabel>() is { } text) text.Enabled = shown;
     }
 
     // The preview stands where its template puts it until the next frame in which the ray hits the road.

@@ -13,11 +13,7 @@ public enum CardAction
 }
 
 /// <summary>One card of a card sequence: an action and its value.</summary>
-public sealed record CardProperty(CardAction cardAction, int actionValue)
-{
-    /// <summary>The label of the card and its gate: symbol then value ("X3", "%2", "+10", "-5"); null for Reverse, which shows its template's look.</summary>
-    public string? Label => CardLabels.Label(cardAction, actionValue);
-}
+public sealed record CardProperty(CardAction cardAction, int actionValue);
 
 /// <summary>The card vocabulary: symbols and labels.</summary>
 public static class CardLabels
@@ -33,9 +29,6 @@ public static class CardLabels
 
     public static string? Label(CardAction action, int value) =>
         Symbol(action) is { } symbol ? symbol + value.ToString(CultureInfo.InvariantCulture) : null;
-
-    /// <summary>Multiply and Plus help the crowd that runs through them.</summary>
-    public static bool IsHelpful(CardAction action) => action is CardAction.Multiply or CardAction.Plus;
 
     /// <summary>Chooses by the card table: the helpful look (Multiply, Plus), the harmful one (Divide, Minus) or the reverse one.</summary>
     public static T ByLook<T>(CardAction action, T helpful, T harmful, T reverse) => action switch

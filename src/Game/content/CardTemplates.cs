@@ -7,10 +7,15 @@ namespace CrowdDuel.Game;
 public static class CardTemplates
 {
     public static readonly Vector2 CardSize = new(220f, 300f);
-    private const float HandHeight = 320f;
 
     /// <summary>The strip's top edge when shown; hidden, it sits at y = -200, wholly below the screen.</summary>
     public const float ShownTop = 350f;
+
+    // Down past the screen's bottom edge: a card released anywhere below the strip's top goes back, never onto the road.
+    private const float HandHeight = ShownTop + 40f;
+
+    /// <summary>Slot centres sit this far below the strip's top edge.</summary>
+    private const float SlotCentreBelowTop = 160f;
 
     /// <summary>Slot 0's centre from the strip's left edge; slots follow every 280 pixels.</summary>
     private const float FirstSlotX = 130f;
@@ -44,7 +49,7 @@ public static class CardTemplates
     {
         var card = new GameObject(name);
         var rect = card.AddComponent(new RectTransform());
-        var slotAnchor = new Vector2(FirstSlotX / Input.ScreenWidth, 0.5f);
+        var slotAnchor = new Vector2(FirstSlotX / Input.ScreenWidth, 1f - SlotCentreBelowTop / HandHeight);
         rect.AnchorMin = rect.AnchorMax = slotAnchor;
         rect.SizeDelta = CardSize;
         rect.AnchoredPosition = Vector2.Zero;

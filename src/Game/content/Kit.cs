@@ -42,7 +42,6 @@ internal static class Kit
     }
 
     /// <summary>The low white wall between the lanes; taken away when the fight begins.</summary>
-    /// <summary>The low white wall between the lanes; taken away when the fight begins.</summary>
     /// <remarks>Thin to look at and thick to push against, so a packed crowd cannot squeeze through into the other lane.</remarks>
     public static GameObject LaneSplitter(float from, float to)
     {

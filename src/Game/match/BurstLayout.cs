@@ -30,7 +30,8 @@ public static class BurstLayout
         var centre = Math.Clamp(first.X, laneX - slack, laneX + slack);
         var needed = (spots.Length + columns - 1) / columns;
         var rows = RowsOnRoad(world, centre, first.Z, needed);
-        if (rows == 0) rows = needed;
+        // No road behind the first spot: keep to its row and let the later rounds shift.
+        if (rows == 0) rows = 1;
         var perRound = rows * columns;
         for (var i = 0; i < spots.Length; i++)
         {

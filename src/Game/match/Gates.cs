@@ -44,7 +44,7 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
-        var n = IsCrowd(a) ? Crowd(a).Length : 0;
+        var n = a.IsCrowd() ? Crowd(a).Length : 0;
         var value = actionValue;
         var k = n * value - n;
         // All copies in this one contact.
@@ -79,8 +79,8 @@ public sealed class Gates : Behaviour
         if (activated) return;
         activated = true;
         if (MoveController.Instance is not { } match) return;
-        var players = LiveWorld.FindAllWithTag("Player");
-        var enemies = LiveWorld.FindAllWithTag("Enemy");
+        var players = Crowd(Affilation.Player).ToList();
+        var enemies = Crowd(Affilation.Enemy).ToList();
         if (SwapLane(players, match) is { } playerLane) match.playerSide = playerLane;
         SwapLane(enemies, match);
         Create(playerEffect, match.rightPos.Position);
@@ -95,16 +95,8 @@ public sealed class Gates : Behaviour
     private Side? SwapLane(List<GameObject> crowd, MoveController match)
     {
         if (crowd.Count == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
-        Side target;
-        Transform anchor;
-        switch (first.side)
-        {
-            case Side.Right: (target, anchor) = (Side.Left, match.leftPos); break;
-            case Side.Left: (target, anchor) = (Side.Right, match.rightPos); break;
-            default: return null;
-        }
-        var laneWidth = MathF.Abs(match.rightPos.Position.X - match.leftPos.Position.X);
-        var spots = BurstLayout.Spots(LiveWorld, anchor.Position, anchor, laneWidth, crowd.Count);
+        if (first.side.Other() is not { } target || match.AnchorOf(target) is not { } anchor) return null;
+        var spots = BurstLayout.Spots(LiveWorld, anchor.Position, anchor, match.LaneWidth, crowd.Count);
         for (var i = 0; i < crowd.Count; i++)
         {
             if (crowd[i].GetComponent<StickmanController>() is not { } figure) continue;
@@ -181,12 +173,8 @@ public sealed class Gates : Behaviour
         if (count <= 0) return;
         var source = toucher.Transform;
         Vector3[] spots;
-        if (toucher.side is Side.Left or Side.Right && MoveController.Instance is { } match)
-        {
-            var anchor = toucher.side == Side.Right ? match.rightPos : match.leftPos;
-            var laneWidth = MathF.Abs(match.rightPos.Position.X - match.leftPos.Position.X);
-            spots = BurstLayout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, laneWidth, count);
-        }
+        if (MoveController.Instance is { } match && match.AnchorOf(toucher.side) is { } anchor)
+            spots = BurstLayout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, match.LaneWidth, count);
         else spots = Enumerable.Repeat(source.Position, count).ToArray();
         foreach (var at in spots)
         {
@@ -203,14 +191,7 @@ public sealed class Gates : Behaviour
 
     private void CrowdEffect(StickmanController toucher)
     {
-        if (MoveController.Instance is not { } match || !IsCrowd(toucher.affilation)) return;
-        var anchor = toucher.side switch
-        {
-            Side.Left => match.leftPos,
-            Side.Right => match.rightPos,
-            _ => null,
-        };
-        if (anchor is null) return;
+        if (MoveController.Instance?.AnchorOf(toucher.side) is not { } anchor || !toucher.affilation.IsCrowd()) return;
         Create(toucher.affilation == Affilation.Player ? playerEffect : enemyEffect, anchor.Position);
     }
 
@@ -220,12 +201,8 @@ public sealed class Gates : Behaviour
         LiveWorld.Destroy(LiveWorld.Instantiate(template, at, Quaternion.Identity), EffectLifetime);
     }
 
-    private static bool IsCrowd(Affilation a) => a is Affilation.Player or Affilation.Enemy;
-
     // Figures another gate removed earlier in this step are already gone from the count: leave them out here too.
-    private GameObject[] Crowd(Affilation a) => LiveWorld.FindAllWithTag(TagOf(a)).Where(o => !o.IsDestroyRequested).ToArray();
-
-    private static string TagOf(Affilation a) => a == Affilation.Player ? "Player" : "Enemy";
+    private GameObject[] Crowd(Affilation a) => LiveWorld.FindAllWithTag(a.Tag()).Where(o => !o.IsDestroyRequested).ToArray();
 
     private void LogFired(int value, Affilation crowd, int added, int removed) =>
         EventLog.Of(World)?.Write(LiveWorld, "gateFired", ("action", action), ("value", value), ("affilation", crowd),

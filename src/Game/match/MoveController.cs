@@ -25,6 +25,17 @@ public sealed class MoveController : Behaviour
     public event Action? Win;
     public event Action? Fail;
 
+    /// <summary>The anchor of a lane; null for a side that is neither lane.</summary>
+    public Transform? AnchorOf(Side? side) => side switch
+    {
+        Side.Right => rightPos,
+        Side.Left => leftPos,
+        _ => null,
+    };
+
+    /// <summary>Distance between the two lanes' anchors, across the road.</summary>
+    public float LaneWidth => MathF.Abs(rightPos.Position.X - leftPos.Position.X);
+
     /// <summary>True once the match has been won or lost; from then on the phase no longer changes.</summary>
     public bool IsDecided => moveState is MoveState.WinState or MoveState.FailState;
 
@@ -126,13 +137,7 @@ public sealed class MoveController : Behaviour
         foreach (var figure in stickmans)
         {
             figure.GetComponent<Animator>()?.SetTrigger("Stay");
-            var other = figure.side switch
-            {
-                Side.Left => rightPos,
-                Side.Right => leftPos,
-                _ => null,
-            };
-            if (other is null) continue;
+            if (AnchorOf(figure.side.Other()) is not { } other) continue;
             var p = figure.Transform.Position;
             var a = other.Position;
             // Horizontal only: the figure never tilts towards an anchor at another height.

@@ -24,8 +24,6 @@ public sealed class StickmanController : Behaviour
     /// <summary>Units a second a figure moves at most along or across the road; a crowd of a dozen never reaches it.</summary>
     public const float MaxSpeed = 8f;
 
-    public string CrowdTag => affilation == Affilation.Player ? "Player" : "Enemy";
-
     protected override void OnStart() => rb = GetComponent<Rigidbody>();
 
     protected override void OnPhysicsStep()
@@ -34,13 +32,8 @@ public sealed class StickmanController : Behaviour
         var dt = Time.DeltaTime;
         if (match.MoveState == MoveState.Move)
         {
-            var anchor = side switch
-            {
-                Side.Right => match.rightPos.Position,
-                Side.Left => match.leftPos.Position,
-                _ => Transform.Position,
-            };
-            Steer(anchor, maxMoveDistance * dt);
+            // A figure on neither lane has no anchor and stays where it is.
+            Steer(match.AnchorOf(side)?.Position ?? Transform.Position, maxMoveDistance * dt);
         }
         if (match.MoveState == MoveState.FinishFight)
         {
@@ -86,12 +79,10 @@ public sealed class StickmanController : Behaviour
     {
         var targets = new List<Transform>();
         foreach (var other in LiveWorld.FindAll<StickmanController>())
-            if (other.affilation != affilation && IsCrowd(other.affilation) && IsCrowd(affilation)) targets.Add(other.Transform);
+            if (other.affilation != affilation && other.affilation.IsCrowd() && affilation.IsCrowd()) targets.Add(other.Transform);
         roster = MoveController.Instance?.ShareRoster(targets) ?? new FightRoster(targets);
         stickmans = roster.Targets;
     }
-
-    private static bool IsCrowd(Affilation a) => a is Affilation.Player or Affilation.Enemy;
 
     /// <summary>The nearest living target; among equally near ones the last living entry if it is one of them, else the first in list order.</summary>
     internal void FindNearestEnemy()
@@ -105,7 +96,7 @@ public sealed class StickmanController : Behaviour
     {
         if (MoveController.Instance?.MoveState != MoveState.FinishFight) return;
         var enemy = other.GameObject.GetComponent<StickmanController>();
-        if (!enemy.IsAlive() || enemy!.affilation == affilation || !IsCrowd(enemy.affilation) || !IsCrowd(affilation)) return;
+        if (!enemy.IsAlive() || enemy!.affilation == affilation || !enemy.affilation.IsCrowd() || !affilation.IsCrowd()) return;
         SpawnSpot();
         enemy.SpawnSpot();
         LiveWorld.Destroy(enemy);
