@@ -57,8 +57,14 @@ public sealed class CardPool : Behaviour
     }
 
     /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2, 3.5 shows 4).</summary>
-    public static string SecondsLeftLabel(float seconds) =>
-        Math.Round((double)seconds, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+    public static string SecondsLeftLabel(float seconds)
+    {
+        var whole = Math.Round((double)seconds, MidpointRounding.ToEven);
+        // Written every frame of the run: the usual values come from a table instead of a new string each time.
+        return whole >= 0 && whole < SecondsTexts.Length ? SecondsTexts[(int)whole] : whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string[] SecondsTexts = Enumerable.Range(0, 61).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public void ShowCardPool() => rectTransform.TweenAnchoredPosition(initialPos, 1f);
 
