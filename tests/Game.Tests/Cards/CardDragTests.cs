@@ -57,6 +57,28 @@ public class CardDragTests
     }
 
     [Fact]
+    public void A_gate_takes_its_lane_from_the_road_piece_and_its_depth_from_the_pointer_and_changes_only_its_own_materials()
+    {
+        var h = Dealt();
+        h.Press(HandFixture.Centre(h.CardAt(0)));
+        // Off the lane's centre line, towards the road's edge, but still over the right lane.
+        var road = h.OverRoad(Side.Right) + new Vector2(60f, 0f);
+        h.Move(road);
+        h.Move(road + new Vector2(0, 2));
+        var ray = h.World.Scene3D.MainCamera!.ScreenPointToRay(road + new Vector2(0, 2));
+        Assert.True(h.World.Physics.Raycast(ray.Origin, ray.Direction, CardController.RoadRayDistance,
+            PhysicsLayers.MaskOf(PhysicsLayers.Road), QueryTriggers.Collide, out var hit));
+        h.Release(road + new Vector2(0, 2));
+
+        var gate = Assert.Single(h.GatesInScene());
+        Assert.Equal(h.M.Match.rightPos.Position.X, gate.Transform.Position.X, 3);
+        Assert.Equal(hit.Point.Z, gate.Transform.Position.Z, 2);
+        // The template, and so the next preview, keeps its faint look.
+        var template = h.Drag.TemplateFor(CardAction.Plus).GetComponent<MeshRenderer>()!;
+        Assert.Equal(GateTemplates.PreviewAlpha, template.SharedMaterial.Color.A);
+    }
+
+    [Fact]
     public void Planting_from_the_middle_closes_the_hand_up_and_leaves_the_left_card_alone()
     {
         var h = Dealt();

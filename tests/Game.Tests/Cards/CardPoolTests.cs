@@ -73,6 +73,23 @@ public class CardPoolTests
     }
 
     [Fact]
+    public void A_card_comes_only_once_the_count_is_strictly_past_the_load_time()
+    {
+        // 1/64 s frames add up exactly, so the count reaches 0.5 on the dot one frame before it passes it.
+        var h = new HandFixture(0.5f, Three);
+        var host = new HeadlessHost(h.World, 1.0 / 64.0);
+        h.Tap();
+        host.RunFrames(1);
+        var frames = 1;
+        while (h.Hand.cardPool.Count == 0 && frames < 200)
+        {
+            host.RunFrames(1);
+            frames++;
+        }
+        Assert.Equal(33, frames);
+    }
+
+    [Fact]
     public void An_empty_card_sequence_deals_nothing_and_never_writes_the_indicator()
     {
         var h = new HandFixture(1f);

@@ -171,14 +171,41 @@ public class GateActionTests
         Assert.Equal(match.rightPos.Position, g.Crowd("Enemy")[0].Transform.Position);
         Assert.All(g.Crowd("Enemy"), e => AtLane(e, match.rightPos));
         Assert.Equal((5, 4), (g.M.Counts.PlayerCount, g.M.Counts.EnemyCount));
-        Assert.Equal(1, g.Named("PlayerEffect"));
-        Assert.Equal(1, g.Named("EnemyEffect"));
+        // The two effects stand at fixed places, whichever lane each crowd now runs on.
+        Assert.Equal(match.rightPos.Position, Assert.Single(g.World.Objects, o => o.Name == "PlayerEffect").Transform.Position);
+        Assert.Equal(match.leftPos.Position, Assert.Single(g.World.Objects, o => o.Name == "EnemyEffect").Transform.Position);
         // Fired, yet still standing and solid; later touches change nothing.
         Assert.True(gate.GetComponent<Collider>()!.Enabled && gate.GetComponent<MeshRenderer>()!.Enabled);
         g.Touch(gate, g.Crowd("Enemy")[0]);
         g.Step();
         Assert.Equal(Side.Left, match.playerSide);
         Assert.Single(g.Fired);
+    }
+
+    [Fact]
+    public void Reverse_moves_a_whole_crowd_by_the_lane_of_its_first_figure()
+    {
+        var g = new GateFixture(players: 4, enemies: 2);
+        var crowd = g.Crowd("Player");
+        var stray = crowd[^1].GetComponent<StickmanController>()!;
+        stray.side = Side.Left;
+        var gate = g.Plant(CardAction.Reverse, 1, Side.Right);
+        g.Touch(gate, crowd[0]);
+        g.Step();
+
+        Assert.All(g.Crowd("Player"), p => Assert.Equal(Side.Left, p.GetComponent<StickmanController>()!.side));
+    }
+
+    [Fact]
+    public void Minus_that_takes_the_last_figure_of_the_player_loses_at_once()
+    {
+        var g = new GateFixture(players: 1, enemies: 3);
+        var gate = g.Plant(CardAction.Minus, 2, Side.Right);
+        g.Touch(gate, g.Crowd("Player")[0]);
+        g.Step();
+
+        Assert.Equal(MoveState.FailState, g.M.Match.MoveState);
+        Assert.True(g.M.Ui.instant);
     }
 
     [Fact]
