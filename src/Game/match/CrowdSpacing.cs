@@ -42,9 +42,6 @@ public sealed class CrowdSpacing
     private const int MostBlockers = 6;
     private readonly Vector2[] blockers = new Vector2[MostBlockers];
 
-    /// <summary>Figures taking part.</summary>
-    public int Count => count;
-
     /// <summary>Takes part from the next step on; a figure already taking part stays as it is.</summary>
     public void Join(StickmanController figure)
     {
