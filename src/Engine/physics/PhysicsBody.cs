@@ -49,10 +49,14 @@ internal sealed class PhysicsBody
     /// <summary>Copied from the rigidbody for the contact filter, which runs for every contact of every step.</summary>
     public bool Sideways;
 
+    /// <summary>Copied from the rigidbody for the broad phase, which asks for every pair of overlapping bounds.</summary>
+    public int CollisionGroup;
+
     /// <summary>Applies the rigidbody's settings, or makes the body static without one.</summary>
     public void ApplyMotion()
     {
         Physics.SetSideways(this, Rigidbody is { SidewaysContacts: true, IsKinematic: false });
+        SetCollisionGroup(Rigidbody?.CollisionGroup ?? 0);
         if (Rigidbody is null)
         {
             Jitter.MotionType = MotionType.Static;
@@ -63,6 +67,20 @@ internal sealed class PhysicsBody
         Jitter.AffectedByGravity = Rigidbody.UseGravity;
         if (Rigidbody.FreezeRotation) Jitter.AngularVelocity = JVector.Zero;
         UpdateMass();
+    }
+
+    private void SetCollisionGroup(int group)
+    {
+        if (group == CollisionGroup) return;
+        CollisionGroup = group;
+        // The broad phase judges a pair once, when its bounds begin to overlap; shapes put in again are judged anew.
+        var shapes = Jitter.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            var shape = shapes[i];
+            Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     public void UpdateMass()

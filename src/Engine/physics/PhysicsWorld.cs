@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -67,7 +69,18 @@ public sealed partial class PhysicsWorld
             // Jitter's default for filtering triangle-mesh edges; there are no triangle meshes here.
             NarrowPhaseFilter = null,
         };
+        w.DynamicTree.Filter = MayTouch;
         return w;
+    }
+
+    /// <summary>The broad phase's pair rule: Jitter's own (no body touches itself), and bodies of one collision group never
+    /// touch. Rejected here, a pair costs nothing further: no narrow phase, no contact to solve.</summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB) return true;
+        if (ReferenceEquals(shapeA.RigidBody, shapeB.RigidBody)) return false;
+        return shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB
+            || bodyA.CollisionGroup == 0 || bodyA.CollisionGroup != bodyB.CollisionGroup;
     }
 
     // ---- bodies and colliders joining and leaving ----

@@ -14,6 +14,7 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private float mass = 1f;
     private bool sidewaysContacts;
+    private int collisionGroup;
     internal PhysicsBody? body;
 
     /// <summary>A kinematic body is moved by its transform (or <see cref="MovePosition"/>) and pushes dynamic bodies aside.</summary>
@@ -37,6 +38,14 @@ public sealed class Rigidbody : Component
     {
         get => sidewaysContacts;
         set => Change(ref sidewaysContacts, value);
+    }
+
+    /// <summary>Two bodies of the same non-zero group never touch: no contact, no push, no contact begin. Group 0 touches
+    /// everything; a grouped body still touches bodies of other groups, static colliders and triggers.</summary>
+    public int CollisionGroup
+    {
+        get => collisionGroup;
+        set => Change(ref collisionGroup, value);
     }
 
     public bool UseGravity

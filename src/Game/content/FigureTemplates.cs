@@ -15,7 +15,8 @@ public sealed class FigureTemplates(LevelData level)
         {
             Tag = crowd == Affilation.Player ? "Player" : "Enemy",
         };
-        figure.AddComponent(new Rigidbody { FreezeRotation = true, SidewaysContacts = true });
+        // Figures of one crowd pass through each other (CrowdSpacing keeps them apart); figures of two crowds collide.
+        figure.AddComponent(new Rigidbody { FreezeRotation = true, SidewaysContacts = true, CollisionGroup = CollisionGroup(crowd) });
         figure.AddComponent(new SphereCollider { Radius = FigureRadius, Center = new Vector3(0, FigureRadius, 0) });
         figure.AddComponent(new Animator());
         figure.AddComponent(new StickFigureRenderer { Color = colour });
@@ -29,6 +30,8 @@ public sealed class FigureTemplates(LevelData level)
         });
         return figure;
     }
+
+    private static int CollisionGroup(Affilation crowd) => crowd == Affilation.Player ? 1 : 2;
 
     /// <summary>A flat stain in the victim's colour, lying on the road.</summary>
     private static GameObject SplashSpot(Color colour)

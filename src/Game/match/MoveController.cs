@@ -21,6 +21,9 @@ public sealed class MoveController : Behaviour
 
     public static MoveController? Instance { get; private set; }
 
+    /// <summary>Keeps the figures of each crowd apart; its step runs here, before the figures steer in theirs.</summary>
+    internal CrowdSpacing Spacing { get; } = new();
+
     public event Action? StartRun;
     public event Action? Win;
     public event Action? Fail;
@@ -83,6 +86,7 @@ public sealed class MoveController : Behaviour
 
     protected override void OnPhysicsStep()
     {
+        Spacing.BeginStep();
         if (moveState == MoveState.Move) Transform.Translate(new Vector3(0, 0, 1) * Time.DeltaTime * RunSpeed);
         if (Transform.Position.Z >= finishPos.Position.Z && moveState == MoveState.Move) MoveState = MoveState.Finish;
         if (moveState == MoveState.FinishFight && !AnyFigureLiving()) StickmanController.DecideFight();

@@ -19,6 +19,9 @@ public sealed class StickmanController : Behaviour
     public GameObject? splashSound;
     private FightRoster? roster;
 
+    /// <summary>This figure's place in its match's <see cref="CrowdSpacing"/>.</summary>
+    internal int spacingSlot = -1;
+
     private const float SplashSoundLifetime = 5f;
 
     /// <summary>Units a second a figure moves at most along or across the road; a crowd of a dozen never reaches it.</summary>
@@ -29,11 +32,12 @@ public sealed class StickmanController : Behaviour
     protected override void OnPhysicsStep()
     {
         if (MoveController.Instance is not { } match || rb is null) return;
+        match.Spacing.Join(this);
         var dt = Time.DeltaTime;
         if (match.MoveState == MoveState.Move)
         {
             // A figure on neither lane has no anchor and stays where it is.
-            Steer(match.AnchorOf(side)?.Position ?? Transform.Position, maxMoveDistance * dt);
+            Steer(match.Spacing, match.AnchorOf(side)?.Position ?? Transform.Position, maxMoveDistance * dt);
         }
         if (match.MoveState == MoveState.FinishFight)
         {
@@ -44,21 +48,25 @@ public sealed class StickmanController : Behaviour
                 DecideFight();
                 return;
             }
-            Steer(nearestEnemy.Position, maxMoveDistance * dt / 3f);
+            Steer(match.Spacing, nearestEnemy.Position, maxMoveDistance * dt / 3f);
         }
     }
 
-    /// <summary>Closes the fraction <paramref name="gain"/> of the gap to <paramref name="target"/>, along the road first, then across,
-    /// never faster than <see cref="MaxSpeed"/> along either.</summary>
+    /// <summary>Closes the fraction <paramref name="gain"/> of the gap to <paramref name="target"/>, as far as the figures of
+    /// its own crowd around it let it, along the road first, then across, never faster than <see cref="MaxSpeed"/> along either.</summary>
     /// <remarks>Without the limit the back of a big crowd rushes its anchor at many units a second, packs the crowd until
     /// figures squeeze through the walls, and makes a multiplied crowd of thousands too costly to simulate.</remarks>
-    private void Steer(Vector3 target, float gain)
+    private void Steer(CrowdSpacing spacing, Vector3 target, float gain)
     {
         var d = target - Transform.Position;
-        var limit = MaxSpeed * Time.DeltaTime;
-        rb!.MovePosition(rb.Position + new Vector3(0, 0, Math.Clamp(d.Z * gain, -limit, limit)));
-        rb.MovePosition(rb.Position + new Vector3(Math.Clamp(d.X * gain, -limit, limit), 0, 0));
+        var dt = Time.DeltaTime;
+        var limit = MaxSpeed * dt;
+        var move = spacing.Adjust(this, new Vector2(Math.Clamp(d.X * gain, -limit, limit), Math.Clamp(d.Z * gain, -limit, limit)), dt);
+        rb!.MovePosition(rb.Position + new Vector3(0, 0, Math.Clamp(move.Y, -limit, limit)));
+        rb.MovePosition(rb.Position + new Vector3(Math.Clamp(move.X, -limit, limit), 0, 0));
     }
+
+    protected override void OnDisable() => MoveController.Instance?.Spacing.Leave(this);
 
     /// <summary>The end-of-fight test: the player loses with fewer figures, and wins otherwise, equal counts included.</summary>
     internal static void DecideFight()

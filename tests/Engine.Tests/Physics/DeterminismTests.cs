@@ -6,14 +6,16 @@ namespace CrowdDuel.Engine.Tests.Physics;
 
 public class DeterminismTests
 {
-    // 200 figures step on one thread; 600 on several where the world allows it (the window's world does).
+    // 200 figures step on one thread; 600 on several where the world allows it (the window's world does). Grouped: each
+    // crowd is one collision group, so only figures of different crowds touch.
     [Theory]
-    [InlineData(200, false)]
-    [InlineData(600, true)]
-    public void The_same_crowds_give_the_same_positions_and_the_same_contacts_in_the_same_order(int count, bool multiThreaded)
+    [InlineData(200, false, false)]
+    [InlineData(600, true, false)]
+    [InlineData(600, true, true)]
+    public void The_same_crowds_give_the_same_positions_and_the_same_contacts_in_the_same_order(int count, bool multiThreaded, bool grouped)
     {
-        var (positionsA, logA) = RunCrowds(count, multiThreaded);
-        var (positionsB, logB) = RunCrowds(count, multiThreaded);
+        var (positionsA, logA) = RunCrowds(count, multiThreaded, grouped);
+        var (positionsB, logB) = RunCrowds(count, multiThreaded, grouped);
 
         Assert.True(logA.Count > count, $"only {logA.Count} contacts");
         Assert.Equal(logA, logB);
@@ -21,7 +23,7 @@ public class DeterminismTests
     }
 
     /// <summary>Two crowds steered into each other's lane, so they meet, push and touch a lot.</summary>
-    private static (Vector3[] Positions, ContactLog Log) RunCrowds(int count, bool multiThreaded)
+    private static (Vector3[] Positions, ContactLog Log) RunCrowds(int count, bool multiThreaded, bool grouped)
     {
         var world = NewWorld();
         world.Physics.MultiThreaded = multiThreaded;
@@ -32,7 +34,7 @@ public class DeterminismTests
         {
             var left = i % 2 == 0;
             var start = new Vector3((left ? -2.5f : 2.5f) + (i / 2 % 5) * 0.7f - 1.4f, 0, i / 10 * 0.7f);
-            var figure = Figure(world, $"f{i}", start, log);
+            var figure = Figure(world, $"f{i}", start, log, grouped ? (left ? 1 : 2) : 0);
             figure.AddComponent(new Steer { Target = new Vector3(left ? 2f : -2f, 0, 12f), Gain = 1.5f });
             figures.Add(figure);
         }

@@ -59,18 +59,18 @@ internal static class PhysicsKit
     }
 
     /// <summary>A figure template: a sphere at the feet of a body that never tips over.</summary>
-    public static GameObject FigureTemplate(string name, ContactLog? log = null)
+    public static GameObject FigureTemplate(string name, ContactLog? log = null, int group = 0)
     {
         var o = new GameObject(name);
-        o.AddComponent(new Rigidbody { FreezeRotation = true, SidewaysContacts = true });
+        o.AddComponent(new Rigidbody { FreezeRotation = true, SidewaysContacts = true, CollisionGroup = group });
         o.AddComponent(new SphereCollider { Radius = FigureRadius, Center = new Vector3(0, FigureRadius, 0) });
         if (log is not null) o.AddComponent(new ContactRecorder { Log = log });
         return o;
     }
 
-    public static GameObject Figure(World world, string name, Vector3 position, ContactLog? log = null)
+    public static GameObject Figure(World world, string name, Vector3 position, ContactLog? log = null, int group = 0)
     {
-        var o = FigureTemplate(name, log);
+        var o = FigureTemplate(name, log, group);
         o.Transform.LocalPosition = position;
         return world.Add(o);
     }

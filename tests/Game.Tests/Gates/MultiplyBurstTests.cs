@@ -28,6 +28,13 @@ public class MultiplyBurstTests
         var outside = g.Crowd("Player").Select(p => p.Transform.Position).Where(p => !OnRoad(p, roadEdge)).ToList();
         Assert.True(outside.Count == 0, $"{outside.Count} figures off the road, e.g. {outside.FirstOrDefault()}");
         Assert.Equal(g.Crowd("Player").Count, g.M.Counts.PlayerCount);
+        Assert.All(g.Crowd("Player"), p => Assert.True(p.Transform.Position.X > 0f, $"{p.Name} crossed into the other lane at {p.Transform.Position}"));
+
+        // The packed crowd runs on with the match instead of jamming where the copies appeared.
+        var back = g.Crowd("Player").Min(p => p.Transform.Position.Z);
+        g.M.Host.RunSeconds(2);
+        Assert.True(g.Crowd("Player").Min(p => p.Transform.Position.Z) > back + 5f, "the back of the crowd stays behind");
+        Assert.All(g.Crowd("Player"), p => Assert.True(p.Transform.Position.X > 0f && OnRoad(p.Transform.Position, roadEdge), $"{p.Name} at {p.Transform.Position}"));
     }
 
     // Two thousand figures overfill a lane: squeezed ones may sink a little into the road or a kerb, or climb onto others,
