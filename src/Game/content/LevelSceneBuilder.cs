@@ -9,19 +9,23 @@ public static class LevelSceneBuilder
     /// <summary>Rows of a crowd stand this far apart, and this far behind the start line.</summary>
     private const float RowSpacing = 0.7f;
     private const float FiguresPerRow = 4;
-    private const float RoadStart = -12f;
+    /// <summary>The road begins at least this far behind the start line, and further back behind a long crowd.</summary>
+    private const float RoadBehindStart = 12f;
+    private const float RoadBehindCrowd = 4f;
     private const float RoadBeyondFinish = 18f;
 
     public static void Build(World world, LevelData level)
     {
         var lane = level.LaneOffset;
         var roadEnd = level.RoadLength + RoadBeyondFinish;
+        // A big crowd stands in a long column: the road must reach under its last row.
+        var roadStart = -MathF.Max(RoadBehindStart, CrowdDepth(Math.Max(level.PlayerCount, level.EnemyCount), level.MaxMoveDistance) + RoadBehindCrowd);
 
         foreach (var (side, x) in new[] { (Side.Left, -lane), (Side.Right, lane) })
-            world.Add(Kit.RoadPiece($"Road{side}", new Vector3(x, 0, RoadStart), new Vector2(lane * 2f, roadEnd - RoadStart)));
-        world.Add(Kit.Ground(RoadStart, roadEnd, lane * 2f));
-        var spliter = world.Add(Kit.LaneSplitter(RoadStart, roadEnd));
-        foreach (var kerb in Kit.Kerbs(lane * 2f, RoadStart, roadEnd)) world.Add(kerb);
+            world.Add(Kit.RoadPiece($"Road{side}", new Vector3(x, 0, roadStart), new Vector2(lane * 2f, roadEnd - roadStart)));
+        world.Add(Kit.Ground(roadStart, roadEnd, lane * 2f));
+        var spliter = world.Add(Kit.LaneSplitter(roadStart, roadEnd));
+        foreach (var kerb in Kit.Kerbs(lane * 2f, roadStart, roadEnd)) world.Add(kerb);
         var finish = world.Add(Kit.FinishLine(level.RoadLength, lane * 2f));
 
         var controller = new GameObject("MoveController");
@@ -59,10 +63,16 @@ public static class LevelSceneBuilder
         world.Add(cardController);
     }
 
+    /// <summary>How far behind the start line a crowd of <paramref name="count"/> reaches.</summary>
+    private static float CrowdDepth(int count, float gain) => Trail(gain) + MathF.Ceiling(count / FiguresPerRow) * RowSpacing;
+
+    /// <summary>Figures trail their anchor, which runs 5 units a second, by about this much.</summary>
+    private static float Trail(float gain) => 5f / gain;
+
     /// <summary>Places a crowd in rows behind its lane anchor, as the figures will trail it.</summary>
     private static void AddCrowd(World world, GameObject template, int count, float laneX, float gain)
     {
-        var trail = 5f / gain;
+        var trail = Trail(gain);
         for (var i = 0; i < count; i++)
         {
             var row = (int)(i / FiguresPerRow);

@@ -121,6 +121,16 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void A_big_crowd_starts_on_the_road_however_long_its_column()
+    {
+        var m = new MatchFixture(change: l => l with { PlayerCount = 400 });
+        m.Host.RunSeconds(1);
+        var figures = m.World.FindAllWithTag("Player");
+        Assert.Equal(400, figures.Count);
+        Assert.All(figures, f => Assert.True(f.Transform.Position.Y > -0.2f, $"{f.Name} fell to {f.Transform.Position}"));
+    }
+
+    [Fact]
     public void The_left_control_key_reloads_the_first_scene_in_any_phase()
     {
         var m = new MatchFixture();
