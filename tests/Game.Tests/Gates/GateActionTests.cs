@@ -87,14 +87,16 @@ public class GateActionTests
         Assert.Equal(MoveState.Start, g.M.Match.MoveState);
     }
 
-    [Fact]
-    public void Divide_that_empties_the_opponent_wins_at_once()
+    [Theory]
+    [InlineData(CardAction.Divide, 1, Affilation.Enemy, MoveState.WinState)]
+    [InlineData(CardAction.Minus, 2, Affilation.Player, MoveState.FailState)]
+    public void A_removing_gate_that_empties_a_crowd_decides_the_match_at_once(CardAction action, int value, Affilation crowd, MoveState result)
     {
-        var g = new GateFixture(players: 5, enemies: 1);
-        var gate = g.Plant(CardAction.Divide, 1, Side.Left);
-        g.Touch(gate, g.Crowd("Enemy")[0]);
+        var g = new GateFixture(players: crowd == Affilation.Player ? 1 : 5, enemies: crowd == Affilation.Enemy ? 1 : 3);
+        var gate = g.Plant(action, value, crowd == Affilation.Player ? Side.Right : Side.Left);
+        g.Touch(gate, g.Crowd(crowd.Tag())[0]);
         g.Step();
-        Assert.Equal(MoveState.WinState, g.M.Match.MoveState);
+        Assert.Equal(result, g.M.Match.MoveState);
         Assert.True(g.M.Ui.instant);
     }
 
@@ -194,18 +196,6 @@ public class GateActionTests
         g.Step();
 
         Assert.All(g.Crowd("Player"), p => Assert.Equal(Side.Left, p.GetComponent<StickmanController>()!.side));
-    }
-
-    [Fact]
-    public void Minus_that_takes_the_last_figure_of_the_player_loses_at_once()
-    {
-        var g = new GateFixture(players: 1, enemies: 3);
-        var gate = g.Plant(CardAction.Minus, 2, Side.Right);
-        g.Touch(gate, g.Crowd("Player")[0]);
-        g.Step();
-
-        Assert.Equal(MoveState.FailState, g.M.Match.MoveState);
-        Assert.True(g.M.Ui.instant);
     }
 
     [Fact]
