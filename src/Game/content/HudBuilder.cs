@@ -30,6 +30,8 @@ internal static class HudBuilder
         var loadImage = loadCircle.GetComponent<Image>()!;
         loadImage.Fill = ImageFill.Radial;
         loadImage.RaycastTarget = false;
+        // Empty until the hand starts its count with the run.
+        loadImage.FillAmount = 0f;
         var loadTime = Ui.Label("LoadTime", "", 56f, Palette.Outline, Vector2.Zero, loadCircle, new Vector2(120f, 80f));
 
         var prompt = Ui.Label("TapToStart", "TAP TO START", 96f, Palette.White, new Vector2(W / 2f, H * 0.3f), canvas);
