@@ -79,8 +79,8 @@ public sealed class Gates : Behaviour
         if (activated) return;
         activated = true;
         if (MoveController.Instance is not { } match) return;
-        var players = Crowd(Affilation.Player).ToList();
-        var enemies = Crowd(Affilation.Enemy).ToList();
+        var players = Crowd(Affilation.Player);
+        var enemies = Crowd(Affilation.Enemy);
         if (SwapLane(players, match) is { } playerLane) match.playerSide = playerLane;
         SwapLane(enemies, match);
         Create(playerEffect, match.rightPos.Position);
@@ -92,12 +92,12 @@ public sealed class Gates : Behaviour
     /// <summary>Moves a crowd to the lane its first figure does not run on, gathered at that lane's anchor; returns the lane,
     /// or null for an empty crowd.</summary>
     /// <remarks>The first figure lands on the anchor itself, the others in rows just behind it, so a big crowd does not land on one point.</remarks>
-    private Side? SwapLane(List<GameObject> crowd, MoveController match)
+    private Side? SwapLane(GameObject[] crowd, MoveController match)
     {
-        if (crowd.Count == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
+        if (crowd.Length == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
         if (first.side.Other() is not { } target || match.AnchorOf(target) is not { } anchor) return null;
-        var spots = BurstLayout.Spots(LiveWorld, anchor.Position, anchor, match.LaneWidth, crowd.Count);
-        for (var i = 0; i < crowd.Count; i++)
+        var spots = BurstLayout.Spots(LiveWorld, anchor.Position, anchor, match.LaneWidth, crowd.Length);
+        for (var i = 0; i < crowd.Length; i++)
         {
             if (crowd[i].GetComponent<StickmanController>() is not { } figure) continue;
             figure.side = target;
