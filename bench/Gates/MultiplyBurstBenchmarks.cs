@@ -62,7 +62,7 @@ public class MultiplyBurstBenchmarks
     private World RunningCrowdOf200()
     {
         var content = GameContent.Load(Content);
-        content = content.WithLevel(content.Level("Level1") with { PlayerCount = 20 });
+        content = content.WithLevel(content.Level("Level1").WithCounts(20, content.Level("Level1").Enemy.Count));
         var world = new World(seed: 1) { Log = static _ => { } };
         world.Physics.MultiThreaded = MultiThreaded;
         GameBoot.Start(world, content, "Level1");

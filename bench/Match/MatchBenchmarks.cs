@@ -29,7 +29,7 @@ public class MatchBenchmarks
     public void SetupFight()
     {
         var content = GameContent.Load(Content);
-        content = content.WithLevel(content.Level("Level1") with { PlayerCount = 500, EnemyCount = 500 });
+        content = content.WithLevel(content.Level("Level1").WithCounts(500, 500));
         fight = Boot(content);
         new HeadlessHost(fight, FrameTime).RunUntil(() => MoveController.Instance!.MoveState == MoveState.FinishFight, 120);
         fighters = fight.FindAll<StickmanController>();

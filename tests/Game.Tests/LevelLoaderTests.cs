@@ -11,10 +11,10 @@ public class LevelLoaderTests
     {
         var levels = LevelLoader.LoadAll(Path.Combine(ContentDir, "levels"));
         var first = Assert.Single(levels, l => l.Scene == "Level1");
-        Assert.Equal(12, first.PlayerCount);
-        Assert.Equal(9, first.EnemyCount);
+        Assert.Equal(12, first.Player.Count);
+        Assert.Equal(9, first.Enemy.Count);
         Assert.InRange(first.RoadLength / 5f, 18f, 22f); // about 20 s of running at 5 units per second
-        Assert.NotEmpty(first.Cards);
+        Assert.NotEmpty(first.Player.Cards.Sequence);
     }
 
     private const string Valid = """

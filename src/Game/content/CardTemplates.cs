@@ -38,8 +38,8 @@ public static class CardTemplates
             redCard = Card("RedCard", Palette.Enemy, ""),
             blueCard = Card("BlueCard", Palette.Player, ""),
             reverseCard = Card("ReverseCard", Palette.Reverse, "SWAP"),
-            spawnCardPool = level.Cards.ToArray(),
-            loadTime = level.LoadTime,
+            spawnCardPool = level.Player.Cards.Sequence.ToArray(),
+            loadTime = level.Player.Cards.LoadTime,
         });
         return hand;
     }

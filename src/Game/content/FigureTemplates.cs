@@ -24,7 +24,7 @@ public sealed class FigureTemplates(LevelData level)
         {
             side = side,
             affilation = crowd,
-            maxMoveDistance = level.MaxMoveDistance,
+            maxMoveDistance = level.SteeringGain,
             splashEffect = SplashSpot(colour),
             splashSound = SplashSound(),
         });

@@ -69,6 +69,10 @@ public sealed class GameContent
         }
     }
 
+    /// <summary>Content made in code, played in the order given: small levels for tests and benchmarks.</summary>
+    public static GameContent FromLevels(params LevelData[] levels) =>
+        new("(in code)", levels.Select(l => l.Scene).ToList(), levels);
+
     public LevelData Level(string scene) => Levels.First(l => l.Scene == scene);
 
     /// <summary>The same content with one level replaced by <paramref name="level"/> (same scene name): variants for tests and benchmarks.</summary>

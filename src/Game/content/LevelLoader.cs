@@ -57,12 +57,18 @@ public static class LevelLoader
             {
                 Scene = root.Name("scene"),
                 RoadLength = root.Number("roadLength", 10f, 2000f),
-                LaneOffset = root.OptionalNumber("laneOffset", 0.5f, 10f) ?? 1.6f,
-                PlayerCount = root.Object("player").Whole("count", 0, MaxCrowd),
-                EnemyCount = root.Object("enemy").Whole("count", 0, MaxCrowd),
-                MaxMoveDistance = root.OptionalNumber("maxMoveDistance", 0.1f, 49f) ?? 4f,
-                LoadTime = root.OptionalObject("cards")?.OptionalNumber("loadTime", 0.1f, 60f) ?? 3f,
-                Cards = ReadCards(root.OptionalObject("cards"), file),
+                LaneOffset = root.OptionalNumber("laneOffset", 0.5f, 10f) ?? LevelData.DefaultLaneOffset,
+                SteeringGain = root.OptionalNumber("maxMoveDistance", 0.1f, 49f) ?? LevelData.DefaultSteeringGain,
+                Player = new CrowdData
+                {
+                    Count = root.Object("player").Whole("count", 0, MaxCrowd),
+                    Cards = new CardSequence
+                    {
+                        LoadTime = root.OptionalObject("cards")?.OptionalNumber("loadTime", 0.1f, 60f) ?? CardSequence.DefaultLoadTime,
+                        Sequence = ReadCards(root.OptionalObject("cards"), file),
+                    },
+                },
+                Enemy = new CrowdData { Count = root.Object("enemy").Whole("count", 0, MaxCrowd) },
                 SourceFile = file,
             };
             return level;

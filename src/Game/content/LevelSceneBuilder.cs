@@ -19,7 +19,7 @@ public static class LevelSceneBuilder
         var lane = level.LaneOffset;
         var roadEnd = level.RoadLength + RoadBeyondFinish;
         // A big crowd stands in a long column: the road must reach under its last row.
-        var roadStart = -MathF.Max(RoadBehindStart, CrowdDepth(Math.Max(level.PlayerCount, level.EnemyCount), level.MaxMoveDistance) + RoadBehindCrowd);
+        var roadStart = -MathF.Max(RoadBehindStart, CrowdDepth(Math.Max(level.Player.Count, level.Enemy.Count), level.SteeringGain) + RoadBehindCrowd);
 
         foreach (var (side, x) in new[] { (Side.Left, -lane), (Side.Right, lane) })
             world.Add(Kit.RoadPiece($"Road{side}", new Vector3(x, 0, roadStart), new Vector2(lane * 2f, roadEnd - roadStart)));
@@ -43,8 +43,8 @@ public static class LevelSceneBuilder
         world.Add(controller);
 
         var templates = new FigureTemplates(level);
-        AddCrowd(world, templates.Figure(Affilation.Player, Side.Right), level.PlayerCount, lane, level.MaxMoveDistance);
-        AddCrowd(world, templates.Figure(Affilation.Enemy, Side.Left), level.EnemyCount, -lane, level.MaxMoveDistance);
+        AddCrowd(world, templates.Figure(Affilation.Player, Side.Right), level.Player.Count, lane, level.SteeringGain);
+        AddCrowd(world, templates.Figure(Affilation.Enemy, Side.Left), level.Enemy.Count, -lane, level.SteeringGain);
 
         var cameras = Kit.Cameras(controller.Transform, runLook, level.RoadLength);
         foreach (var o in cameras.Objects) world.Add(o);

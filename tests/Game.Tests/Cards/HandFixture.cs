@@ -6,14 +6,14 @@ using CrowdDuel.Game.Tests.Match;
 
 namespace CrowdDuel.Game.Tests.Cards;
 
-/// <summary>Level1 with a chosen card sequence and timer, and a pointer driven one frame at a time.</summary>
+/// <summary>The test level with a chosen card sequence and timer, and a pointer driven one frame at a time.</summary>
 internal sealed class HandFixture
 {
     public readonly MatchFixture M;
 
     public HandFixture(float loadTime, params CardProperty[] cards)
     {
-        M = new MatchFixture(change: l => l with { LoadTime = loadTime, Cards = cards });
+        M = new MatchFixture(change: l => l.WithPlayerCards(loadTime, cards));
     }
 
     public World World => M.World;

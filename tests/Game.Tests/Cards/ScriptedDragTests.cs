@@ -34,7 +34,7 @@ public class ScriptedDragTests
         var (log, world) = Run(script, t + 0.5);
 
         var gate = Assert.Single(Events(log, "gate"));
-        var first = GameContent.Load(MatchFixture.ContentDir).Level("Level1").Cards[0];
+        var first = GameContent.Load(MatchFixture.ContentDir).Level("Level1").Player.Cards.Sequence[0];
         Assert.Equal(first.cardAction.ToString(), gate.GetProperty("action").GetString());
         Assert.Equal(first.actionValue, gate.GetProperty("value").GetInt32());
         Assert.Equal(MoveController.Instance!.rightPos.Position.X, gate.GetProperty("x").GetSingle(), 2);

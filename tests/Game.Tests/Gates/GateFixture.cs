@@ -6,7 +6,7 @@ using Gate = CrowdDuel.Game.Gates;
 
 namespace CrowdDuel.Game.Tests.Gates;
 
-/// <summary>Level1 with chosen crowd sizes, waiting at the start (figures stand still), and gates planted far up the road
+/// <summary>The test level with chosen crowd sizes, waiting at the start (figures stand still), and gates planted far up the road
 /// that chosen figures are moved into.</summary>
 internal sealed class GateFixture
 {
@@ -16,7 +16,7 @@ internal sealed class GateFixture
 
     public GateFixture(int players, int enemies)
     {
-        M = new MatchFixture(change: l => l with { PlayerCount = players, EnemyCount = enemies });
+        M = new MatchFixture(change: l => l.WithCounts(players, enemies));
         M.Host.RunFrames(2);
     }
 

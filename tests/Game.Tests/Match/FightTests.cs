@@ -6,12 +6,12 @@ namespace CrowdDuel.Game.Tests.Match;
 
 public class FightTests
 {
-    /// <summary>An empty Level1 with hand-placed figures, already in the fight.</summary>
+    /// <summary>An empty level with hand-placed figures, already in the fight.</summary>
     private static MatchFixture FightWith(params (Affilation crowd, float x)[] figures)
     {
-        var m = new MatchFixture(change: l => l with { PlayerCount = 0, EnemyCount = 0 });
+        var m = new MatchFixture(change: l => l.WithCounts(0, 0));
         m.Host.RunFrames(1);
-        var templates = new FigureTemplates(GameContent.Load(MatchFixture.ContentDir).Level("Level1"));
+        var templates = new FigureTemplates(TestLevels.Duel());
         var z = m.Match.Transform.Position.Z + 10f;
         foreach (var (crowd, x) in figures)
             m.World.Instantiate(templates.Figure(crowd, crowd == Affilation.Player ? Side.Right : Side.Left), new Vector3(x, 0, z), Quaternion.Identity);
@@ -49,9 +49,9 @@ public class FightTests
     [Fact]
     public void Figures_of_different_crowds_touching_outside_the_fight_do_not_harm_each_other()
     {
-        var m = new MatchFixture(change: l => l with { PlayerCount = 0, EnemyCount = 0 });
+        var m = new MatchFixture(change: l => l.WithCounts(0, 0));
         m.Host.RunFrames(1);
-        var templates = new FigureTemplates(GameContent.Load(MatchFixture.ContentDir).Level("Level1"));
+        var templates = new FigureTemplates(TestLevels.Duel());
         m.World.Instantiate(templates.Figure(Affilation.Player, Side.Right), new Vector3(0, 0, 5), Quaternion.Identity);
         m.World.Instantiate(templates.Figure(Affilation.Enemy, Side.Left), new Vector3(0.5f, 0, 5), Quaternion.Identity);
         m.Host.RunSeconds(1);

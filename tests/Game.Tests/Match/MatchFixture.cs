@@ -4,25 +4,43 @@ using CrowdDuel.Game;
 
 namespace CrowdDuel.Game.Tests.Match;
 
-/// <summary>A headless world running a real level from the shipped content, with its event log captured.</summary>
+/// <summary>A headless world running a level, with its event log captured: by default the small level of
+/// <see cref="TestLevels.Duel"/>, with the opponent already found (as on a retry), so a tap starts the run.</summary>
 internal sealed class MatchFixture
 {
     public static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The stored flag of a finished opponent search: a level that finds it set starts without a search.</summary>
+    public const string OpponentFoundKey = "opponentFinded";
 
     public readonly World World;
     public readonly HeadlessHost Host;
     public readonly StringWriter Events = new();
     private readonly List<ScriptedInput> script = new();
 
-    public MatchFixture(string scene = "Level1", int seed = 1, Func<LevelData, LevelData>? change = null)
+    public MatchFixture(Func<LevelData, LevelData>? change = null, int seed = 1, bool opponentFound = true)
+        : this(Content(change), null, seed, opponentFound)
+    {
+    }
+
+    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound)
     {
         World = new World(seed);
         new EventLog(Events).AttachTo(World);
-        var content = GameContent.Load(ContentDir);
-        if (change is not null) content = content.WithLevel(change(content.Level(scene)));
+        if (opponentFound) World.Prefs.SetInt(OpponentFoundKey, 1);
         GameBoot.Start(World, content, scene);
         Host = new HeadlessHost(World, 1.0 / 60.0);
         World.InputSource = new QueuedInput(script);
+    }
+
+    /// <summary>A level of the shipped content folder, on purpose: for the few tests that guard the shipped levels.</summary>
+    public static MatchFixture Shipped(string scene, int seed = 1, bool opponentFound = true) =>
+        new(GameContent.Load(ContentDir), scene, seed, opponentFound);
+
+    private static GameContent Content(Func<LevelData, LevelData>? change)
+    {
+        var level = TestLevels.Duel();
+        return GameContent.FromLevels(change is null ? level : change(level));
     }
 
     public MoveController Match => MoveController.Instance!;

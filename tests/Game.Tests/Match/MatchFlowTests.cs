@@ -123,7 +123,7 @@ public class MatchFlowTests
     [Fact]
     public void A_big_crowd_starts_on_the_road_however_long_its_column()
     {
-        var m = new MatchFixture(change: l => l with { PlayerCount = 400 });
+        var m = new MatchFixture(change: l => l.WithCounts(400, l.Enemy.Count));
         m.Host.RunSeconds(1);
         var figures = m.World.FindAllWithTag("Player");
         Assert.Equal(400, figures.Count);
@@ -141,6 +141,6 @@ public class MatchFlowTests
         m.Host.RunFrames(2);
         Assert.NotSame(before, m.Match);
         Assert.Equal(MoveState.Start, m.Match.MoveState);
-        Assert.Contains(m.EventLines, l => l.Contains("\"event\":\"scene\"") && l.Contains("Level1"));
+        Assert.Contains(m.EventLines, l => l.Contains("\"event\":\"scene\"") && l.Contains("TestDuel"));
     }
 }
