@@ -7,6 +7,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (SceneWiringException e)
+        {
+            // A level's builder left a reference empty: the scene cannot be played.
+            Console.Error.WriteLine($"CrowdDuel: {e.Message}");
+            return CommandLine.UsageError;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -18,7 +32,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.Demo) return DesktopHost.Run(options, DemoScene.Build);
+        if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start);
 
         var (session, problem) = GameSession.Open(options);
         if (session is null)

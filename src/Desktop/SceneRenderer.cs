@@ -11,9 +11,6 @@ namespace CrowdDuel.Desktop;
 /// and screen ray. They form a left-handed chain, which mirrors triangle winding: front faces are culled instead of back ones.</remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Color SkyTop = Color.FromHex("#8EC5FC");
-    private static readonly Color SkyHorizon = Color.FromHex("#E0F0FF");
-
     private readonly GpuResources gpu;
     private readonly LitShaders shaders = new();
     private readonly Material single;
@@ -36,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(World world, Letterbox box)
     {
-        Raylib.DrawRectangleGradientV((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), ToRaylib(SkyTop), ToRaylib(SkyHorizon));
+        Raylib.DrawRectangleGradientV((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), ToRaylib(world.Scene3D.SkyTop), ToRaylib(world.Scene3D.SkyHorizon));
         if (world.Scene3D.MainCamera is not { } camera) return;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));

@@ -16,6 +16,11 @@ public sealed class Scene3D
 
     internal Scene3D(World world) => this.world = world;
 
+    /// <summary>The sky behind the scene: a vertical gradient from the top of the view down to the horizon.</summary>
+    public Color SkyTop { get; set; } = new(0.56f, 0.77f, 0.99f);
+
+    public Color SkyHorizon { get; set; } = new(0.88f, 0.94f, 1f);
+
     /// <summary>The camera the scene is drawn from: the first one enabled, or null.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
 

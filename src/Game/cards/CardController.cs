@@ -16,9 +16,9 @@ public sealed class CardController : Behaviour
     private Vector3 imagePositionTemp;
     private Vector3 initialCardPos;
     private Vector3 initialCardScale;
-    public GameObject gatePlus = null!;
-    public GameObject gateMinus = null!;
-    public GameObject gateReverse = null!;
+    [Wired] public GameObject gatePlus = null!;
+    [Wired] public GameObject gateMinus = null!;
+    [Wired] public GameObject gateReverse = null!;
     public GameObject? gates;
     private AudioSource? audioSource;
     private readonly List<Graphic> results = new();

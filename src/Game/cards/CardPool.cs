@@ -10,9 +10,9 @@ public sealed class CardPool : Behaviour
     public const float SlotSpacing = 280f;
     public static readonly Vector2 HiddenPosition = new(0f, -200f);
 
-    public GameObject redCard = null!;
-    public GameObject blueCard = null!;
-    public GameObject reverseCard = null!;
+    [Wired] public GameObject redCard = null!;
+    [Wired] public GameObject blueCard = null!;
+    [Wired] public GameObject reverseCard = null!;
     public List<GameObject> cardPool = new();
     public CardProperty[] spawnCardPool = Array.Empty<CardProperty>();
     public float loadTime = 3f;

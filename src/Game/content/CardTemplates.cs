@@ -3,8 +3,8 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>The hand strip at the bottom of the overlay and its three card templates (red, blue, reverse).</summary>
-public static class CardTemplates
+/// <summary>The three hand-card templates (red, blue, reverse), laid out for the hand strip of <see cref="HandBuilder"/>.</summary>
+internal static class CardTemplates
 {
     public static readonly Vector2 CardSize = new(220f, 300f);
 
@@ -12,7 +12,7 @@ public static class CardTemplates
     public const float ShownTop = 350f;
 
     // Down past the screen's bottom edge: a card released anywhere below the strip's top goes back, never onto the road.
-    private const float HandHeight = ShownTop + 40f;
+    public const float HandHeight = ShownTop + 40f;
 
     /// <summary>Slot centres sit this far below the strip's top edge.</summary>
     private const float SlotCentreBelowTop = 160f;
@@ -20,29 +20,11 @@ public static class CardTemplates
     /// <summary>Slot 0's centre from the strip's left edge; slots follow every 280 pixels.</summary>
     private const float FirstSlotX = 130f;
 
-    /// <summary>Adds the hand strip under <paramref name="canvas"/>, with the level's card sequence and timer.</summary>
-    public static GameObject AddHand(GameObject canvas, LevelData level)
-    {
-        var hand = new GameObject("CardPool");
-        hand.Transform.SetParent(canvas.Transform, keepWorld: false);
-        var rect = hand.AddComponent(new RectTransform());
-        // Pinned by its top-left corner to the screen's bottom-left, so the hidden position (0, -200) is out of sight.
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.SizeDelta = new Vector2(Input.ScreenWidth, HandHeight);
-        rect.AnchoredPosition = new Vector2(0f, ShownTop);
-        // The strip takes UI ray casts: a card released over it goes back to its slot.
-        hand.AddComponent(new Image { Color = Palette.White.WithAlpha(0.18f), CornerRadius = 40f });
-        hand.AddComponent(new CardPool
-        {
-            redCard = Card("RedCard", Palette.Enemy, ""),
-            blueCard = Card("BlueCard", Palette.Player, ""),
-            reverseCard = Card("ReverseCard", Palette.Reverse, "SWAP"),
-            spawnCardPool = level.Player.Cards.Sequence.ToArray(),
-            loadTime = level.Player.Cards.LoadTime,
-        });
-        return hand;
-    }
+    public static GameObject Red() => Card("RedCard", Palette.Enemy, "");
+
+    public static GameObject Blue() => Card("BlueCard", Palette.Player, "");
+
+    public static GameObject Reverse() => Card("ReverseCard", Palette.Reverse, "SWAP");
 
     /// <summary>A rounded card with its label large and centred; the label takes no UI ray casts, so it never hides what lies under a carried card.</summary>
     private static GameObject Card(string name, Color colour, string text)

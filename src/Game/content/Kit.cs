@@ -3,7 +3,7 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Small builders for the scene's static pieces: road, markers, light and cameras.</summary>
+/// <summary>Small builders for the scene's static pieces: road, markers and cameras.</summary>
 internal static class Kit
 {
     public static Transform Marker(string name, Vector3 localPosition, Transform parent)
@@ -14,11 +14,38 @@ internal static class Kit
         return marker.Transform;
     }
 
+    /// <summary>What the road gives the rest of the level.</summary>
+    public sealed record RoadParts(IReadOnlyList<GameObject> Pieces, Transform Finish, GameObject Spliter);
+
+    /// <summary>The road of a level: a piece per lane from behind the crowds to beyond the finish, the ground, the lane
+    /// splitter, the kerbs and the finish line.</summary>
+    public static RoadParts Road(World world, LevelData level)
+    {
+        var lane = level.LaneOffset;
+        var roadEnd = level.RoadLength + RoadBeyondFinish;
+        // A big crowd stands in a long column: the road must reach under its last row.
+        var deepest = CrowdBuilder.Depth(Math.Max(level.Player.Count, level.Enemy.Count), level.SteeringGain);
+        var roadStart = -MathF.Max(RoadBehindStart, deepest + RoadBehindCrowd);
+        var pieces = new List<GameObject>();
+        foreach (var (side, x) in new[] { (Side.Left, -lane), (Side.Right, lane) })
+            pieces.Add(world.Add(RoadPiece($"Road{side}", new Vector3(x, 0, roadStart), new Vector2(lane * 2f, roadEnd - roadStart))));
+        world.Add(Ground(roadStart, roadEnd, lane * 2f));
+        var spliter = world.Add(LaneSplitter(roadStart, roadEnd));
+        foreach (var kerb in Kerbs(lane * 2f, roadStart, roadEnd)) world.Add(kerb);
+        var finish = world.Add(FinishLine(level.RoadLength, lane * 2f));
+        return new RoadParts(pieces, finish.Transform, spliter);
+    }
+
+    /// <summary>The road begins at least this far behind the start line, and further back behind a long crowd.</summary>
+    private const float RoadBehindStart = 12f;
+    private const float RoadBehindCrowd = 4f;
+    private const float RoadBeyondFinish = 18f;
+
     public static MeshRenderer Renderer(Mesh mesh, string material, Color colour) =>
         new() { Mesh = mesh, SharedMaterial = new Material(material, colour) };
 
     /// <summary>One lane's road piece: its origin is the lane's centre line, so a gate snaps to it.</summary>
-    public static GameObject RoadPiece(string name, Vector3 start, Vector2 widthAndLength)
+    private static GameObject RoadPiece(string name, Vector3 start, Vector2 widthAndLength)
     {
         var road = new GameObject(name) { Layer = PhysicsLayers.Road };
         road.Transform.LocalPosition = new Vector3(start.X, 0, start.Z + widthAndLength.Y / 2f);
@@ -32,7 +59,7 @@ internal static class Kit
         return road;
     }
 
-    public static GameObject Ground(float from, float to, float roadWidth)
+    private static GameObject Ground(float from, float to, float roadWidth)
     {
         var ground = new GameObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -0.05f, (from + to) / 2f);
@@ -43,7 +70,7 @@ internal static class Kit
 
     /// <summary>The low white wall between the lanes; taken away when the fight begins.</summary>
     /// <remarks>Thin to look at and thick to push against, so a packed crowd cannot squeeze through into the other lane.</remarks>
-    public static GameObject LaneSplitter(float from, float to)
+    private static GameObject LaneSplitter(float from, float to)
     {
         var length = to - from;
         var splitter = new GameObject("Spliter");
@@ -59,7 +86,7 @@ internal static class Kit
 
     /// <summary>Low kerbs along both outer edges of the road, each backed by a thick unseen block, and a block across its start,
     /// so that a packed crowd is neither pushed off nor through the edge.</summary>
-    public static IEnumerable<GameObject> Kerbs(float roadHalfWidth, float from, float to)
+    private static IEnumerable<GameObject> Kerbs(float roadHalfWidth, float from, float to)
     {
         // Deep and thick: a figure squeezed into a block is nearer its inner face than any other and is pushed back onto the road.
         const float kerb = 0.12f, block = 4f, blockTop = 1.5f, blockDepth = 4f;
@@ -92,7 +119,7 @@ internal static class Kit
         return block;
     }
 
-    public static GameObject FinishLine(float z, float roadWidth)
+    private static GameObject FinishLine(float z, float roadWidth)
     {
         var finish = new GameObject("Finish");
         finish.Transform.LocalPosition = new Vector3(0, 0.01f, z);

@@ -23,6 +23,9 @@ public sealed record LevelData
     /// <summary>The opponent's crowd, on the left lane, and its cards.</summary>
     public required CrowdData Enemy { get; init; }
 
+    /// <summary>The stands beside the road; none when null.</summary>
+    public StandsData? Stands { get; init; }
+
     /// <summary>The file it came from, for messages.</summary>
     public string SourceFile { get; init; } = "";
 
@@ -51,4 +54,11 @@ public sealed record CardSequence
     public float LoadTime { get; init; } = DefaultLoadTime;
 
     public IReadOnlyList<CardProperty> Sequence { get; init; } = Array.Empty<CardProperty>();
+}
+
+/// <summary>Stands with spectators on both sides of the road.</summary>
+public sealed record StandsData
+{
+    /// <summary>The share of the seats taken, from 0 (empty stands) to 1.</summary>
+    public float Fill { get; init; } = 1f;
 }

@@ -11,6 +11,15 @@ public static class Palette
     public static readonly Color Road = Color.FromHex("#C9CED6");
     public static readonly Color LaneLine = Color.FromHex("#FFFFFF");
     public static readonly Color Ground = Color.FromHex("#7BC67E");
+    public static readonly Color Stand = Color.FromHex("#9AA1AB");
+
+    /// <summary>Spectators' shirts: mixed pastels, never the crowds' blue and red.</summary>
+    public static readonly IReadOnlyList<Color> Pastels =
+    [
+        Color.FromHex("#F7A8B8"), Color.FromHex("#A8D8F7"), Color.FromHex("#F7E3A8"),
+        Color.FromHex("#B8F7A8"), Color.FromHex("#D8A8F7"), Color.FromHex("#F7C8A8"),
+    ];
+
     public static readonly Color SkyTop = Color.FromHex("#8EC5FC");
     public static readonly Color SkyHorizon = Color.FromHex("#E0F0FF");
     public static readonly Color Gold = Color.FromHex("#F2C94C");

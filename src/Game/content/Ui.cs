@@ -3,33 +3,38 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Small builders for overlay elements. Children of the canvas are placed in screen pixels from the bottom left;
-/// children of other elements are placed from their parent's centre.</summary>
+/// <summary>Small builders for overlay elements. An element takes an anchor in its parent's rectangle: by default the
+/// bottom left of the screen for children of a canvas (so positions are screen pixels) and the parent's centre for
+/// children of other elements. A parent already in the world takes the element into the world at once.</summary>
 internal static class Ui
 {
-    public static GameObject Canvas()
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A full-screen canvas; higher sort orders draw over lower ones.</summary>
+    public static GameObject Canvas(string name, int sortOrder = 0)
     {
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent(new Canvas());
+        var canvas = new GameObject(name);
+        canvas.AddComponent(new Canvas { SortOrder = sortOrder });
         canvas.AddComponent(new RectTransform());
         return canvas;
     }
 
-    public static GameObject Empty(string name, Vector2 position, Vector2 size, GameObject? parent)
+    public static GameObject Empty(string name, Vector2 position, Vector2 size, GameObject? parent, Vector2? anchor = null, Vector2? pivot = null)
     {
         var o = new GameObject(name);
         var rect = o.AddComponent(new RectTransform());
-        if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorld: false);
-        rect.AnchorAt(parent?.GetComponent<Canvas>() is not null ? Vector2.Zero : new Vector2(0.5f, 0.5f));
-        rect.Pivot = new Vector2(0.5f, 0.5f);
+        if (parent?.World is { } world) world.Add(o, parent.Transform);
+        else if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorld: false);
+        rect.AnchorAt(anchor ?? (parent?.GetComponent<Canvas>() is not null ? Vector2.Zero : Centre));
+        rect.Pivot = pivot ?? Centre;
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return o;
     }
 
-    public static GameObject Image(string name, Vector2 position, Vector2 size, Color colour, GameObject parent, float cornerRadius = 0f)
+    public static GameObject Image(string name, Vector2 position, Vector2 size, Color colour, GameObject parent, float cornerRadius = 0f, Vector2? anchor = null)
     {
-        var o = Empty(name, position, size, parent);
+        var o = Empty(name, position, size, parent, anchor);
         o.AddComponent(new Image { Color = colour, CornerRadius = cornerRadius });
         return o;
     }

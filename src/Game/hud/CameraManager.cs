@@ -6,8 +6,8 @@ namespace CrowdDuel.Game;
 /// <summary>Chooses the live virtual camera by priorities; the brain blends to it.</summary>
 public sealed class CameraManager : Behaviour
 {
-    public List<VirtualCamera> cams = new();
-    public CameraBrain? brain;
+    [Wired] public List<VirtualCamera> cams = new();
+    [Wired] public CameraBrain brain = null!;
     private int cameraOrder;
 
     public static CameraManager? Instance { get; private set; }

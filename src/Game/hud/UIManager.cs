@@ -9,24 +9,24 @@ public sealed partial class UIManager : Behaviour
     private const float BadgeLift = 350f;
     private const float TintAlpha = 0.5f;
 
-    internal Image? bar;
-    public Image? loadCircle;
-    public TextLabel? loadTime;
-    public TextLabel? playerCount;
-    public TextLabel? enemyCount;
-    public GameObject playerCountObject = null!;
-    public GameObject enemyCountObject = null!;
-    public GameObject winnerText = null!;
-    public GameObject instantWinText = null!;
-    public GameObject instantFailText = null!;
-    public GameObject blackBackground = null!;
-    public GameObject playerWinPos = null!;
-    public GameObject playerAvatarObject = null!;
-    public GameObject enemyAvatarObject = null!;
-    public GameObject nextLevelButton = null!;
-    public GameObject tryAgainButton = null!;
-    public GameObject? playerSidePos;
-    public GameObject? enemySidePos;
+    [Wired] internal Image bar = null!;
+    [Wired] public Image loadCircle = null!;
+    [Wired] public TextLabel loadTime = null!;
+    [Wired] public TextLabel playerCount = null!;
+    [Wired] public TextLabel enemyCount = null!;
+    [Wired] public GameObject playerCountObject = null!;
+    [Wired] public GameObject enemyCountObject = null!;
+    [Wired] public GameObject winnerText = null!;
+    [Wired] public GameObject instantWinText = null!;
+    [Wired] public GameObject instantFailText = null!;
+    [Wired] public GameObject blackBackground = null!;
+    [Wired] public GameObject playerWinPos = null!;
+    [Wired] public GameObject playerAvatarObject = null!;
+    [Wired] public GameObject enemyAvatarObject = null!;
+    [Wired] public GameObject nextLevelButton = null!;
+    [Wired] public GameObject tryAgainButton = null!;
+    [Wired] public GameObject playerSidePos = null!;
+    [Wired] public GameObject enemySidePos = null!;
     public bool instant;
 
     public static UIManager? Instance { get; private set; }

@@ -12,10 +12,10 @@ public sealed class Gates : Behaviour
 
     public CardAction action;
     public int actionValue;
-    public GameObject? playerEffect;
-    public GameObject? enemyEffect;
-    public GameObject? splashSound;
-    public GameObject? whoopSound;
+    [Wired] public GameObject playerEffect = null!;
+    [Wired] public GameObject enemyEffect = null!;
+    [Wired] public GameObject splashSound = null!;
+    [Wired] public GameObject whoopSound = null!;
     private Collider? collider;
     private bool activated;
 

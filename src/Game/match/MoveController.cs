@@ -9,11 +9,11 @@ public sealed class MoveController : Behaviour
     private const float RunSpeed = 5f;
     private const float FightDelay = 2f;
 
-    public Transform rightPos = null!;
-    public Transform leftPos = null!;
-    public Transform finishPos = null!;
+    [Wired] public Transform rightPos = null!;
+    [Wired] public Transform leftPos = null!;
+    [Wired] public Transform finishPos = null!;
     public Side playerSide;
-    public GameObject? spliter;
+    [Wired] public GameObject spliter = null!;
     private MoveState moveState = MoveState.Start;
     private List<StickmanController> stickmans = new();
     private AudioSource? crowdCheer;
@@ -161,7 +161,7 @@ public sealed class MoveController : Behaviour
             figure.GetComponent<Animator>()?.SetTrigger("Jump");
             figure.InstantiateStickmans();
         }
-        spliter?.SetActive(false);
+        spliter.SetActive(false);
     }
 
     private void WrapUp(MoveState result)

@@ -13,10 +13,10 @@ public sealed class StickmanController : Behaviour
     public GameObject? playerEffect;
     public GameObject? enemyEffect;
     public GameObject? spot;
-    public GameObject? splashEffect;
+    [Wired] public GameObject splashEffect = null!;
     private List<Transform> stickmans = new();
     private Transform? nearestEnemy;
-    public GameObject? splashSound;
+    [Wired] public GameObject splashSound = null!;
     private FightRoster? roster;
 
     /// <summary>This figure's place in its match's <see cref="CrowdSpacing"/>.</summary>
