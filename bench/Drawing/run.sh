@@ -1,7 +1,6 @@
 #!/usr/bin/env bash
 # Frames per second of the window at 540 x 960 on the demo level (stands, a running match) with 0, 100, 300 and 1000
-# running figures: the program's own
-# --report-fps mode (no frame cap, the first frames left out), three runs each, the median reported.
+# running figures: the program's own --report-fps mode (no frame cap, the first frames left out), three runs each, the median reported.
 # Needs a display; under Xvfb (as CI uses) set DISPLAY first, e.g. Xvfb :99 -screen 0 1280x1024x24 & DISPLAY=:99.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
