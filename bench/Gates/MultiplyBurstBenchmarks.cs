@@ -85,11 +85,9 @@ public class MultiplyBurstBenchmarks
 
     private static CrowdDuel.Game.Gates Plant(World world, CardAction action, int value, float ahead)
     {
-        var template = CardController.Instance!.TemplateFor(action);
-        var gate = world.Instantiate(template, MoveController.Instance!.rightPos.Position + new Vector3(0, 0, ahead), Quaternion.Identity);
-        var gates = gate.GetComponent<CrowdDuel.Game.Gates>()!;
-        gates.action = action;
-        gates.actionValue = value;
-        return gates;
+        var gate = GatePlanting.MakePreview(world, CardController.Instance!.TemplateFor(action), action, value);
+        gate.Transform.Position = MoveController.Instance!.rightPos.Position + new Vector3(0, 0, ahead);
+        GatePlanting.Plant(gate, action, Affilation.Player);
+        return gate.GetComponent<CrowdDuel.Game.Gates>()!;
     }
 }

@@ -7,9 +7,6 @@ namespace CrowdDuel.Game;
 /// under it, a release over the road plants the gate and a release over the hand sends the card back.</summary>
 public sealed class CardController : Behaviour
 {
-    public const float RoadRayDistance = 100f;
-    public const float PlantedPanelAlpha = 0.5f;
-
     public Card? pickedCard;
     private Image? pickedCardImage;
     private TextLabel? pickedCardText;
@@ -67,13 +64,14 @@ public sealed class CardController : Behaviour
         if (!overUi)
         {
             ShowCard(false);
-            if (RoadUnder(pointer, out var hit))
+            if (GatePlanting.RoadUnder(LiveWorld, pointer, out var hit))
             {
-                if (gates is not null) gates.Transform.Position = new Vector3(hit.Transform.Position.X, gates.Transform.Position.Y, hit.Point.Z);
-                else MakePreview(card);
+                // A new preview stands where its template puts it until the next frame in which the ray hits the road.
+                if (gates is not null) GatePlanting.MoveTo(gates, hit);
+                else gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
             }
             // A release over neither the UI nor the road changes nothing: the next release decides.
-            if (Input.PointerReleased && RoadUnder(pointer, out _)) Plant(card);
+            if (Input.PointerReleased && GatePlanting.RoadUnder(LiveWorld, pointer, out _)) Plant(card);
         }
         else ShowCard(true);
 
@@ -82,15 +80,6 @@ public sealed class CardController : Behaviour
         imagePositionTemp = new Vector3(pointer, 0f);
 
         if (Input.PointerReleased && overUi) ReturnCard(card, rect);
-    }
-
-    private bool RoadUnder(Vector2 pointer, out RaycastHit hit)
-    {
-        hit = default;
-        if (LiveWorld.Scene3D.MainCamera is not { } camera) return false;
-        var ray = camera.ScreenPointToRay(pointer);
-        return LiveWorld.Physics.Raycast(ray.Origin, ray.Direction, RoadRayDistance, PhysicsLayers.MaskOf(PhysicsLayers.Road),
-            QueryTriggers.Collide, out hit);
     }
 
     private void ShowCard(bool shown)
@@ -105,27 +94,9 @@ public sealed class CardController : Behaviour
         if (card.GameObject.GetComponentInChildren<TextLabel>() is { } text) text.Enabled = shown;
     }
 
-    // The preview stands where its template puts it until the next frame in which the ray hits the road.
-    private void MakePreview(Card card)
-    {
-        gates = LiveWorld.Instantiate(TemplateFor(card.cardAction));
-        if (card.cardAction != CardAction.Reverse && gates.GetComponentInChildren<TextLabel3D>() is { } label)
-            label.Text = CardLabels.Label(card.cardAction, card.actionValue)!;
-        // No figure may set the preview off.
-        if (gates.GetComponent<Collider>() is { } collider) collider.Enabled = false;
-        gates.GetComponent<Gates>()!.actionValue = card.actionValue;
-    }
-
     private void Plant(Card card)
     {
-        var gate = gates!;
-        var root = gate.GetComponent<MeshRenderer>();
-        foreach (var renderer in gate.GetComponentsInChildren<MeshRenderer>())
-            if (renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
-        if (root is not null && root.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(root, PlantedPanelAlpha);
-        var component = gate.GetComponent<Gates>()!;
-        component.action = card.cardAction;
-        if (gate.GetComponent<Collider>() is { } collider) collider.Enabled = true;
+        GatePlanting.Plant(gates!, card.cardAction, Affilation.Player);
         if (CardPool.Instance is { } hand)
         {
             hand.cardPool.Remove(card.GameObject);
@@ -134,16 +105,6 @@ public sealed class CardController : Behaviour
         LiveWorld.Destroy(card.GameObject);
         pickedCard = null;
         gates = null;
-        var at = gate.Transform.Position;
-        EventLog.Of(World)?.Write(LiveWorld, "gate", ("action", component.action), ("value", component.actionValue),
-            ("x", at.X), ("z", at.Z), ("by", "player"));
-    }
-
-    // Each gate changes its own copy of the material (the renderer copies on first write), never a shared one.
-    private static void SetAlpha(MeshRenderer renderer, float alpha)
-    {
-        var material = renderer.Material;
-        material.Color = material.Color.WithAlpha(alpha);
     }
 
     private void ReturnCard(Card card, RectTransform rect)

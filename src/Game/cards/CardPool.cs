@@ -87,8 +87,8 @@ public sealed class CardPool : Behaviour
         rect.AnchoredPosition = new Vector2(-SlotSpacing, 0f);
         var rest = card.Transform.LocalScale;
         card.Transform.LocalScale = Vector3.Zero;
-        card.Transform.TweenScale(new Vector3(rest.X * 1.1f, rest.Y * 1.1f, 0f), 0.3f)
-            .OnComplete(() => card.Transform.TweenScale(new Vector3(rest.X, rest.Y, 0f), 0.1f));
+        // A dealt card's z scale ends at 0.
+        Pop.To(card.Transform, new Vector3(rest.X, rest.Y, 0f), 0.3f, 0.1f);
         cardPool.Add(card);
         UpdateCardPositions();
         spawnID++;

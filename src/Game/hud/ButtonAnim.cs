@@ -19,14 +19,11 @@ public sealed class ButtonAnim : Behaviour
         appeared = false;
         pressed = false;
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(startScale * 1.1f, 0.3f).OnComplete(Callback);
+        Pop.To(Transform, startScale, 0.3f, GetComponent<RectTransform>() is null ? 0.1f : 0.3f, Callback);
     }
 
-    private void Callback()
-    {
-        Transform.TweenScale(startScale, GetComponent<RectTransform>() is null ? 0.1f : 0.3f);
-        appeared = true;
-    }
+    // The settle step: from here the per-frame scale applies, so the settle tween has no lasting effect.
+    private void Callback() => appeared = true;
 
     protected override void OnFrame()
     {

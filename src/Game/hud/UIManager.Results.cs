@@ -43,16 +43,13 @@ public sealed partial class UIManager
         var rest = caption.Transform.LocalScale;
         caption.SetActive(true);
         caption.Transform.LocalScale = Vector3.Zero;
-        caption.Transform.TweenScale(new Vector3(rest.X * 1.1f, rest.Y * 1.1f, 0), 0.3f)
-            .OnComplete(() => caption.Transform.TweenScale(new Vector3(rest.X, rest.Y, 0), 0.1f));
+        Pop.To(caption.Transform, new Vector3(rest.X, rest.Y, 0), 0.3f, 0.1f);
     }
 
     private void AvatarToWinMarker(GameObject avatar)
     {
         var marker = playerWinPos.Transform;
-        avatar.Transform.TweenLocalPosition(marker.LocalPosition, 1f).OnComplete(() =>
-            avatar.Transform.TweenScale(marker.LocalScale * 1.1f, 0.3f).OnComplete(() =>
-                avatar.Transform.TweenScale(marker.LocalScale, 0.1f)));
+        avatar.Transform.TweenLocalPosition(marker.LocalPosition, 1f).OnComplete(() => Pop.To(avatar.Transform, marker, 0.3f, 0.1f));
     }
 
     // The avatar's anchored coordinates, shifted, are the target of a world-position tween.

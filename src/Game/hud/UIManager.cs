@@ -115,6 +115,6 @@ public sealed partial class UIManager : Behaviour
     private static void ShowBadge(GameObject badge, Vector3 rest)
     {
         badge.SetActive(true);
-        badge.Transform.TweenScale(rest * 1.1f, 0.3f).OnComplete(() => badge.Transform.TweenScale(rest, 0.1f));
+        Pop.To(badge.Transform, rest, 0.3f, 0.1f);
     }
 }

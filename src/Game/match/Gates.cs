@@ -65,7 +65,7 @@ public sealed class Gates : Behaviour
         var value = actionValue;
         var k = value == 0 ? 0 : n / value;
         // The k figures nearest the gate go; a value of 3 takes a third, so 10 become 7.
-        for (var i = 0; i < k; i++) Remove(crowd[i]);
+        for (var i = 0; i < k; i++) Kill.Remove(crowd[i]);
         CountManager.Instance?.AddTo(a, -k);
         Create(splashSound, Transform.Position);
         LogFired(value, a, Math.Max(-k, 0), Math.Max(k, 0));
@@ -123,12 +123,11 @@ public sealed class Gates : Behaviour
     {
         var value = actionValue;
         Create(splashSound, Transform.Position);
-        Remove(toucher.GameObject);
         actionValue--;
         // The gate now shows the bare number left, without its sign.
         if (Label() is { } label) label.Text = actionValue.ToString(CultureInfo.InvariantCulture);
         if (actionValue == 0) HidePanel();
-        CountManager.Instance?.AddTo(toucher.affilation, -1);
+        Kill.Figure(toucher);
         LogFired(value, toucher.affilation, 0, 1);
         InstantResult.Check();
     }
@@ -183,12 +182,6 @@ public sealed class Gates : Behaviour
         }
     }
 
-    private void Remove(GameObject figure)
-    {
-        figure.GetComponent<StickmanController>()?.SpawnSpot();
-        LiveWorld.Destroy(figure);
-    }
-
     private void CrowdEffect(StickmanController toucher)
     {
         if (MoveController.Instance?.AnchorOf(toucher.side) is not { } anchor || !toucher.affilation.IsCrowd()) return;
@@ -201,8 +194,8 @@ public sealed class Gates : Behaviour
         LiveWorld.Destroy(LiveWorld.Instantiate(template, at, Quaternion.Identity), EffectLifetime);
     }
 
-    // Figures another gate removed earlier in this step are already gone from the count: leave them out here too.
-    private GameObject[] Crowd(Affilation a) => LiveWorld.FindAllWithTag(a.Tag()).Where(o => !o.IsDestroyRequested).ToArray();
+    // Figures removed earlier in this step are already gone from the count: leave them out here too.
+    private GameObject[] Crowd(Affilation a) => Kill.Living(LiveWorld, a);
 
     private void LogFired(int value, Affilation crowd, int added, int removed) =>
         EventLog.Of(World)?.Write(LiveWorld, "gateFired", ("action", action), ("value", value), ("affilation", crowd),

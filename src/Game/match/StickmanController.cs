@@ -105,11 +105,8 @@ public sealed class StickmanController : Behaviour
         if (MoveController.Instance?.MoveState != MoveState.FinishFight) return;
         var enemy = other.GameObject.GetComponent<StickmanController>();
         if (!enemy.IsAlive() || enemy!.affilation == affilation || !enemy.affilation.IsCrowd() || !affilation.IsCrowd()) return;
-        SpawnSpot();
-        enemy.SpawnSpot();
-        LiveWorld.Destroy(enemy);
-        LiveWorld.Destroy(GameObject);
+        // No instant result here: the fight ends by its own test.
+        if (!Kill.InFight(this, enemy)) return;
         if (splashSound is not null) LiveWorld.Destroy(LiveWorld.Instantiate(splashSound, Transform.Position, Quaternion.Identity), SplashSoundLifetime);
-        CountManager.Instance?.AddTo(affilation == Affilation.Player ? Affilation.Enemy : Affilation.Player, -1);
     }
 }

@@ -66,7 +66,7 @@ public class CardDragTests
         h.Move(road);
         h.Move(road + new Vector2(0, 2));
         var ray = h.World.Scene3D.MainCamera!.ScreenPointToRay(road + new Vector2(0, 2));
-        Assert.True(h.World.Physics.Raycast(ray.Origin, ray.Direction, CardController.RoadRayDistance,
+        Assert.True(h.World.Physics.Raycast(ray.Origin, ray.Direction, GatePlanting.RoadRayDistance,
             PhysicsLayers.MaskOf(PhysicsLayers.Road), QueryTriggers.Collide, out var hit));
         h.Release(road + new Vector2(0, 2));
 

@@ -69,7 +69,7 @@ internal sealed class HandFixture
             World.Overlay.Raycast(p, hits);
             if (hits.Count > 0) continue;
             var ray = World.Scene3D.MainCamera!.ScreenPointToRay(p);
-            if (!World.Physics.Raycast(ray.Origin, ray.Direction, CardController.RoadRayDistance, PhysicsLayers.MaskOf(PhysicsLayers.Road), QueryTriggers.Collide, out _))
+            if (!World.Physics.Raycast(ray.Origin, ray.Direction, GatePlanting.RoadRayDistance, PhysicsLayers.MaskOf(PhysicsLayers.Road), QueryTriggers.Collide, out _))
                 return p;
         }
         throw new InvalidOperationException("no sky on the screen");

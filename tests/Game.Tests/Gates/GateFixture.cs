@@ -24,16 +24,13 @@ internal sealed class GateFixture
 
     public float LaneX(Side side) => (side == Side.Right ? M.Match.rightPos : M.Match.leftPos).Position.X;
 
-    /// <summary>A live gate as a played card leaves it: template for the action, its label, value and action, collider on.</summary>
+    /// <summary>A live gate as a played card leaves it, planted on a lane at depth <paramref name="z"/>.</summary>
     public Gate Plant(CardAction action, int value, Side side, float z = GateZ)
     {
-        var template = CardController.Instance!.TemplateFor(action);
-        var gate = World.Instantiate(template, new Vector3(LaneX(side), 0, z), Quaternion.Identity);
-        if (CardLabels.Label(action, value) is { } text) gate.GetComponentInChildren<TextLabel3D>()!.Text = text;
-        var gates = gate.GetComponent<Gate>()!;
-        gates.action = action;
-        gates.actionValue = value;
-        return gates;
+        var gate = GatePlanting.MakePreview(World, CardController.Instance!.TemplateFor(action), action, value);
+        gate.Transform.Position = new Vector3(LaneX(side), 0, z);
+        GatePlanting.Plant(gate, action, Affilation.Player);
+        return gate.GetComponent<Gate>()!;
     }
 
     public List<GameObject> Crowd(string tag) => World.FindAllWithTag(tag).Where(o => !o.IsDestroyRequested).ToList();
