@@ -7,18 +7,16 @@ internal static class FieldNames
     public static string? Nearest(string given, IEnumerable<string> known) =>
         known.Where(k => AreNear(given, k)).MinBy(k => Distance(given, k));
 
-    /// <summary>Within a typo or two: case is free, a swap of two neighbours costs one, and longer names allow more.</summary>
+    /// <summary>Within a typo or two: a swap of two neighbours costs one, and longer names allow more.</summary>
     public static bool AreNear(string given, string known)
     {
         var allowed = Math.Clamp(known.Length / 4, 1, 3);
         return given != known && Math.Abs(given.Length - known.Length) <= allowed && Distance(given, known) <= allowed;
     }
 
-    /// <summary>Edits (insert, delete, change, swap of neighbours) from one lower-cased name to the other.</summary>
+    /// <summary>Edits (insert, delete, change, swap of neighbours) from one name to the other.</summary>
     private static int Distance(string a, string b)
     {
-        a = a.ToLowerInvariant();
-        b = b.ToLowerInvariant();
         var d = new int[a.Length + 1, b.Length + 1];
         for (var i = 0; i <= a.Length; i++) d[i, 0] = i;
         for (var j = 0; j <= b.Length; j++) d[0, j] = j;
