@@ -20,6 +20,8 @@ public static class SmallFile
         try
         {
             var info = new FileInfo(path);
+            // A link's own size says nothing about what it points to.
+            if (info.LinkTarget is not null) info = (FileInfo?)info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
             if (!info.Exists) throw new SmallFileException(path, Directory.Exists(path) ? "is a folder, not a file" : "not found");
             if (info.Length == 0) throw new SmallFileException(path, "is empty or not a regular file");
             if (info.Length > maxBytes) throw TooLarge(path, maxBytes);
