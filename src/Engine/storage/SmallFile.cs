@@ -41,6 +41,8 @@ public static class SmallFile
     /// <summary>The rest of <paramref name="stream"/> as text, refused once it passes <paramref name="maxBytes"/>; <paramref name="name"/> is for messages.</summary>
     public static string ReadText(Stream stream, string name, int maxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(maxBytes, Array.MaxLength);
         var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
         var length = 0;
         while (true)
@@ -48,7 +50,7 @@ public static class SmallFile
             if (length == buffer.Length)
             {
                 if (length > maxBytes) throw TooLarge(name, maxBytes);
-                Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, buffer.Length * 2L));
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
             }
             var read = stream.Read(buffer, length, buffer.Length - length);
             if (read == 0) break;
