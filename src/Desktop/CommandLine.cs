@@ -43,6 +43,9 @@ public sealed record Options
     public double? Seconds { get; init; }
 
     public bool UntilResult { get; init; }
+
+    /// <summary>Check this content folder, print what it holds and exit, without playing.</summary>
+    public string? CheckContentDir { get; init; }
 }
 
 /// <summary>Reads the flags; a bad flag or value gives one line for the user and exit code 2.</summary>
@@ -66,6 +69,7 @@ public static class CommandLine
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
           --seconds S          stop after S game seconds
           --until-result       stop 3 game seconds after the match is decided
+          --check-content DIR  check the content folder DIR without playing: one line per level, or the error
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
@@ -101,6 +105,7 @@ public static class CommandLine
                     "--events" => options with { EventsPath = Value() is { Length: > 0 } e ? e : throw new UsageException($"{flag} needs a file name or -") },
                     "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
                     "--until-result" => options with { UntilResult = true },
+                    "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
                 };
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CrowdDuel.Engine;
 using CrowdDuel.Game;
 
@@ -32,6 +33,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.CheckContentDir is { } folder) return CheckContent(folder);
         if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start);
 
         var (session, problem) = GameSession.Open(options);
@@ -54,4 +56,31 @@ public static class Program
             return 0;
         }
     }
+
+    /// <summary>Loads a content folder as the game would and prints one line per level, or the one-line error.</summary>
+    private static int CheckContent(string folder)
+    {
+        GameContent content;
+        try
+        {
+            content = GameContent.Load(folder);
+        }
+        catch (LevelFileException e)
+        {
+            Console.Error.WriteLine($"CrowdDuel: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        foreach (var scene in content.LevelOrder) Console.WriteLine(Describe(content.Level(scene)));
+        foreach (var level in content.Levels.Where(l => !content.LevelOrder.Contains(l.Scene)))
+            Console.WriteLine($"{Describe(level)} (not in levelsName)");
+        return 0;
+    }
+
+    private static string Describe(LevelData level) => string.Create(CultureInfo.InvariantCulture,
+        $"{level.Scene}: road {level.RoadLength}; player {Describe(level.Player)}; enemy {Describe(level.Enemy)}");
+
+    private static string Describe(CrowdData crowd) => crowd.Cards.Sequence.Count == 0
+        ? $"{crowd.Count}, no cards"
+        : string.Create(CultureInfo.InvariantCulture,
+            $"{crowd.Count}, cards every {crowd.Cards.LoadTime} s: {string.Join(" ", crowd.Cards.Sequence.Select(c => CardLabels.Label(c.cardAction, c.actionValue) ?? c.cardAction.ToString()))}");
 }

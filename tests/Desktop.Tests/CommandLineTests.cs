@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -19,6 +19,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "got \"0\"")]
     [InlineData("--figures -3", "--figures needs a whole number")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
+    [InlineData("--check-content", "--check-content needs a value")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace CrowdDuel.Desktop.Tests;
 
-/// <summary>Headless runs of the real program: no display needed.</summary>
+/// <summary>Runs of the real program that need no display: headless matches and content checks.</summary>
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("headless-").FullName;
@@ -71,5 +71,49 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(2, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, line);
+    }
+
+    /// <summary>A content folder of three levels, two of them listed: Level2 first.</summary>
+    private string CheckedContent()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "content", "levels"));
+        Write("content/Settings.json", "{ \"levelsName\": [ \"Level2\", \"Level1\" ] }");
+        Write("content/levels/Level1.json", """
+            { "scene": "Level1", "roadLength": 100,
+              "player": { "count": 12, "cards": { "loadTime": 3, "sequence": [ { "action": "Plus", "value": 10 }, { "action": "Reverse", "value": 1 } ] } },
+              "enemy": { "count": 9, "cards": { "loadTime": 2.5, "sequence": [ { "action": "Divide", "value": 2 } ] } } }
+            """);
+        Write("content/levels/Level2.json", "{ \"scene\": \"Level2\", \"roadLength\": 150.5, \"player\": { \"count\": 20 }, \"enemy\": { \"count\": 0 } }");
+        Write("content/levels/Spare.json", "{ \"scene\": \"Spare\", \"roadLength\": 50, \"player\": { \"count\": 1 }, \"enemy\": { \"count\": 1 } }");
+        return Path.Combine(dir, "content");
+    }
+
+    [Fact]
+    public void Check_content_gives_one_line_per_level_in_play_order_and_exit_0_without_a_display()
+    {
+        var run = ProgramRun.StartWithoutDisplay("--check-content", CheckedContent());
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Equal(
+            [
+                "Level2: road 150.5; player 20, no cards; enemy 0, no cards",
+                "Level1: road 100; player 12, cards every 3 s: +10 Reverse; enemy 9, cards every 2.5 s: %2",
+                "Spare: road 50; player 1, no cards; enemy 1, no cards (not in levelsName)",
+            ],
+            run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void Check_content_of_a_broken_folder_gives_the_one_line_error_and_exit_2()
+    {
+        var folder = CheckedContent();
+        var level = Write("content/levels/Level2.json", "{ \"scene\": \"Level2\", \"roadLength\": 150, \"player\": { \"cuont\": 20 }, \"enemy\": { \"count\": 0 } }");
+
+        var run = ProgramRun.StartWithoutDisplay("--check-content", folder);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Output);
+        Assert.Equal($"CrowdDuel: {level}: field player.cuont: unknown; did you mean player.count?", run.Errors.TrimEnd('\n'));
     }
 }

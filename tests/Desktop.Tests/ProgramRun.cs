@@ -7,9 +7,19 @@ internal static class ProgramRun
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Start(params string[] args)
+    public static Result Start(params string[] args) => Run(args, withDisplay: true);
+
+    /// <summary>As <see cref="Start"/>, with no display to open a window on: a run that tried would fail.</summary>
+    public static Result StartWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
+
+    private static Result Run(string[] args, bool withDisplay)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!withDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         info.ArgumentList.Add(ProgramDll());
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;

@@ -17,39 +17,113 @@ public class LevelLoaderTests
         Assert.NotEmpty(first.Player.Cards.Sequence);
     }
 
-    private const string Valid = """
-        { "scene": "L", "roadLength": 50, "player": { "count": 3 }, "enemy": { "count": 2 },
+    // Comments and trailing commas are part of the format.
+    private const string Nested = """
+        { "scene": "L", "roadLength": 50, "steeringGain": 3,
+          // the player's side
+          "player": { "count": 3, "cards": { "loadTime": 2, "sequence": [ { "action": "Multiply", "value": 3 } ] } },
+          "enemy": { "count": 2, "cards": { "sequence": [ { "action": "Plus", "value": 5 }, { "action": "Minus", "value": 4 }, ] } },
+        }
+        """;
+
+    // The shape of older files: the player's cards at the top level, the steering gain named maxMoveDistance.
+    private const string Old = """
+        { "scene": "L", "roadLength": 50, "player": { "count": 3 }, "enemy": { "count": 2 }, "maxMoveDistance": 3,
           "cards": { "loadTime": 2, "sequence": [ { "action": "Multiply", "value": 3 } ] } }
         """;
 
-    [Theory]
-    [InlineData("\"scene\": \"L\",", "", "field scene: is missing")]
-    [InlineData("\"scene\": \"L\",", "\"scene\": \"L\\ud800\",", "field scene: is not valid text")]
-    [InlineData("\"roadLength\": 50", "\"roadLength\": \"far\"", "field roadLength: must be a number")]
-    [InlineData("\"roadLength\": 50", "\"roadLength\": 5", "field roadLength: must be from 10 to 2000")]
-    [InlineData("\"player\": { \"count\": 3 }", "\"player\": { \"count\": 2.5 }", "field player.count: must be a whole number")]
-    [InlineData("\"enemy\": { \"count\": 2 }", "\"enemy\": { }", "field enemy.count: is missing")]
-    [InlineData("\"enemy\": { \"count\": 2 }", "\"enemy\": { \"count\": 5000 }", "field enemy.count: must be from 0 to 1000")]
-    [InlineData("\"action\": \"Multiply\"", "\"action\": \"Teleport\"", "card cards.sequence[0]: action \"Teleport\" is not one of")]
-    [InlineData("\"action\": \"Multiply\"", "\"action\": \"0\"", "card cards.sequence[0]: action \"0\"")]
-    [InlineData("\"value\": 3", "\"value\": 0", "card cards.sequence[0]: value 0 is below 1")]
-    [InlineData("\"value\": 3", "\"value\": -4", "card cards.sequence[0]: value -4 is below 1")]
-    [InlineData("\"loadTime\": 2", "\"loadTime\": 0", "field cards.loadTime: must be from 0.1")]
-    [InlineData("\"sequence\": [", "\"sequence\": 7, \"x\": [", "field cards.sequence: must be a list")]
-    public void A_bad_field_gives_one_line_naming_the_file_and_the_field(string from, string to, string expected)
+    [Fact]
+    public void The_nested_format_reads_both_sides_cards_and_leaves_unset_values_at_their_defaults()
     {
-        var json = Valid.Replace(from, to);
-        Assert.NotEqual(Valid, json);
+        var level = LevelLoader.Parse(Nested, "levels/L.json");
+        Assert.Equal(("L", 50f, LevelData.DefaultLaneOffset, 3f), (level.Scene, level.RoadLength, level.LaneOffset, level.SteeringGain));
+        Assert.Equal((3, 2f), (level.Player.Count, level.Player.Cards.LoadTime));
+        Assert.Equal([new CardProperty(CardAction.Multiply, 3)], level.Player.Cards.Sequence);
+        Assert.Equal((2, CardSequence.DefaultLoadTime), (level.Enemy.Count, level.Enemy.Cards.LoadTime));
+        Assert.Equal([new CardProperty(CardAction.Plus, 5), new CardProperty(CardAction.Minus, 4)], level.Enemy.Cards.Sequence);
+    }
+
+    [Fact]
+    public void An_old_file_reads_as_the_same_level_as_its_nested_form()
+    {
+        var asNested = """
+            { "scene": "L", "roadLength": 50, "steeringGain": 3,
+              "player": { "count": 3, "cards": { "loadTime": 2, "sequence": [ { "action": "Multiply", "value": 3 } ] } },
+              "enemy": { "count": 2 } }
+            """;
+        Assert.Equal(Shape(LevelLoader.Parse(asNested, "new.json")), Shape(LevelLoader.Parse(Old, "old.json")));
+        Assert.Equal(3f, LevelLoader.Parse(Old, "old.json").SteeringGain);
+    }
+
+    private static string Shape(LevelData l) =>
+        $"{l.Scene} {l.RoadLength} {l.LaneOffset} {l.SteeringGain} | {l.Player.Count} {l.Player.Cards.LoadTime} {string.Join(",", l.Player.Cards.Sequence)}"
+        + $" | {l.Enemy.Count} {l.Enemy.Cards.LoadTime} {string.Join(",", l.Enemy.Cards.Sequence)}";
+
+    private static readonly string TooManyCards =
+        "[ " + string.Join(", ", Enumerable.Repeat("{ \"action\": \"Plus\", \"value\": 1 }", LevelLoader.MaxCards + 1)) + " ]";
+
+    /// <summary>(fixture: "nested" or "old", text replaced, replacement, expected part of the one-line message).</summary>
+    public static TheoryData<string, string, string, string> BadFields => new()
+    {
+        { "nested", "\"scene\": \"L\",", "", "field scene: is missing" },
+        { "nested", "\"scene\": \"L\",", "\"scene\": \"L\\ud800\",", "field scene: is not valid text" },
+        { "nested", "\"scene\": \"L\",", "\"scene\": \"L 1\",", "field scene: must be 1 to 64 letters, digits, '_' or '-'" },
+        { "nested", "\"roadLength\": 50", "\"roadLength\": \"far\"", "field roadLength: must be a number" },
+        { "nested", "\"roadLength\": 50", "\"roadLength\": 5", "field roadLength: must be from 10 to 2000, not 5" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 50", "field steeringGain: must be from 0.1 to 49, not 50" },
+        { "nested", "\"count\": 3", "\"count\": 2.5", "field player.count: must be a whole number from 0 to 1000" },
+        { "nested", "\"count\": 2,", "", "field enemy.count: is missing" },
+        { "nested", "\"count\": 2,", "\"count\": 5000,", "field enemy.count: must be from 0 to 1000, not 5000" },
+        { "nested", "\"player\": {", "\"player\": 3, \"p\": {", "field player: must be an object" },
+        { "nested", "\"cards\": { \"loadTime\"", "\"cards\": 3, \"c\": { \"loadTime\"", "field player.cards: must be an object" },
+        { "nested", "\"action\": \"Multiply\"", "\"action\": \"Teleport\"",
+            "field player.cards.sequence[0].action: \"Teleport\" is not one of Multiply, Divide, Reverse, Plus, Minus" },
+        { "nested", "\"action\": \"Multiply\"", "\"action\": \"0\"", "field player.cards.sequence[0].action: \"0\" is not one of" },
+        { "nested", "\"value\": 3", "\"value\": -4", "field player.cards.sequence[0].value: must be from 1 to 100, not -4" },
+        { "nested", "\"value\": 4", "\"value\": 0", "field enemy.cards.sequence[1].value: must be from 1 to 100, not 0" },
+        { "nested", "\"value\": 4", "\"value\": 101", "field enemy.cards.sequence[1].value: must be from 1 to 100, not 101" },
+        { "nested", "\"loadTime\": 2", "\"loadTime\": 0", "field player.cards.loadTime: must be from 0.1 to 60, not 0" },
+        { "nested", "\"sequence\": [ { \"action\": \"Multiply\", \"value\": 3 } ]", "\"sequence\": 7", "field player.cards.sequence: must be a list" },
+        { "nested", "[ { \"action\": \"Multiply\", \"value\": 3 } ]", TooManyCards, "field player.cards.sequence: must hold at most 100 entries, not 101" },
+        { "nested", "{ \"action\": \"Plus\", \"value\": 5 }", "7", "field enemy.cards.sequence[0]: must be an object" },
+        // Unknown and misspelt fields, with the nearest known name when there is one.
+        { "nested", "\"count\": 3", "\"cuont\": 3", "field player.cuont: unknown; did you mean player.count?" },
+        { "nested", "\"roadLength\": 50", "\"roadLength\": 50, \"laneOfset\": 2", "field laneOfset: unknown; did you mean laneOffset?" },
+        { "nested", "\"loadTime\": 2", "\"loadtime\": 2", "field player.cards.loadtime: unknown; did you mean player.cards.loadTime?" },
+        { "nested", "\"value\": 4", "\"valeu\": 4", "field enemy.cards.sequence[1].valeu: unknown; did you mean enemy.cards.sequence[1].value?" },
+        { "nested", "\"scene\": \"L\",", "\"scene\": \"L\", \"weather\": 1,", "field weather: unknown; the fields here are player, enemy, scene, roadLength" },
+        { "nested", "\"scene\": \"L\",", "\"scene\": \"L\", \"scene\": \"M\",", "field scene: is given twice" },
+        { "nested", "\"scene\": \"L\",", "\"scene\": \"L\", \"x\\n\\u0007y\": 1,", "field x??y: unknown" },
+        // A value given both under its current name and its old one.
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"maxMoveDistance\": 3",
+            "fields steeringGain and maxMoveDistance: both given; keep steeringGain (maxMoveDistance is its old name)" },
+        { "nested", "\"roadLength\": 50", "\"roadLength\": 50, \"cards\": { }", "fields player.cards and cards: both given" },
+        // Old files name the fields where they stand.
+        { "old", "\"maxMoveDistance\": 3", "\"maxMoveDistance\": 0", "field maxMoveDistance: must be from 0.1 to 49, not 0" },
+        { "old", "\"loadTime\": 2", "\"loadTime\": 0", "field cards.loadTime: must be from 0.1 to 60, not 0" },
+        { "old", "\"value\": 3", "\"value\": 0", "field cards.sequence[0].value: must be from 1 to 100, not 0" },
+        { "old", "\"cards\":", "\"crads\":", "field crads: unknown; did you mean cards?" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFields))]
+    public void A_bad_field_gives_one_line_naming_the_file_and_the_field(string shape, string from, string to, string expected)
+    {
+        var fixture = shape == "old" ? Old : Nested;
+        var json = fixture.Replace(from, to);
+        Assert.NotEqual(fixture, json);
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "levels/L.json"));
         Assert.StartsWith("levels/L.json: ", e.Message);
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Fact]
-    public void Broken_json_names_the_file_and_line()
+    [Theory]
+    [InlineData("{\n \"scene\": ", "levels/X.json: not valid JSON (line 2)")]
+    [InlineData("[ 1 ]", "levels/X.json: the top level must be an object")]
+    public void A_file_that_is_no_level_at_all_gives_one_line(string json, string expected)
     {
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("{\n \"scene\": ", "levels/X.json"));
-        Assert.Equal("levels/X.json: not valid JSON (line 2)", e.Message);
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "levels/X.json"));
+        Assert.StartsWith(expected, e.Message);
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
@@ -6,17 +5,22 @@ namespace CrowdDuel.Game;
 /// <summary>The game's content folder: the settings asset and the level files, checked as a whole on load.</summary>
 public sealed class GameContent
 {
-    private GameContent(string folder, IReadOnlyList<string> levelOrder, IReadOnlyList<LevelData> levels)
+    /// <summary>More scene names than anyone will list; bounds the work a broken file can cause.</summary>
+    public const int MaxLevels = 1000;
+
+    private GameContent(string folder, LevelSettings settings, IReadOnlyList<LevelData> levels)
     {
         Folder = folder;
-        LevelOrder = levelOrder;
+        Settings = settings;
         Levels = levels;
     }
 
     public string Folder { get; }
 
+    public LevelSettings Settings { get; }
+
     /// <summary>Level scene names in play order, as the settings list them.</summary>
-    public IReadOnlyList<string> LevelOrder { get; }
+    public IReadOnlyList<string> LevelOrder => Settings.levelsName;
 
     public IReadOnlyList<LevelData> Levels { get; }
 
@@ -26,58 +30,34 @@ public sealed class GameContent
     /// <summary>Loads <c>Settings.json</c> and <c>levels/*.json</c>; bad content throws <see cref="LevelFileException"/> with one line.</summary>
     public static GameContent Load(string folder)
     {
-        var settingsFile = Path.Combine(folder, "Settings.json");
         var levels = LevelLoader.LoadAll(Path.Combine(folder, "levels"));
-        var order = ReadLevelOrder(settingsFile);
-        foreach (var name in order)
-            if (!levels.Exists(l => l.Scene == name))
-                throw new LevelFileException($"{settingsFile}: field levelsName: no level file has the scene \"{name}\"");
-        return new GameContent(folder, order, levels);
+        var settings = ContentFields.Load(Path.Combine(folder, "Settings.json"), root => ReadSettings(root, levels));
+        return new GameContent(folder, settings, levels);
     }
 
-    private static List<string> ReadLevelOrder(string file)
+    private static LevelSettings ReadSettings(FieldObject root, List<LevelData> levels)
     {
-        if (!File.Exists(file)) throw new LevelFileException($"{file}: not found");
-        try
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        return new LevelSettings
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levelsName", out var names))
-                throw new LevelFileException($"{file}: field levelsName: is missing");
-            if (names.ValueKind != JsonValueKind.Array || names.GetArrayLength() == 0)
-                throw new LevelFileException($"{file}: field levelsName: must be a list of one or more scene names");
-            var order = new List<string>();
-            foreach (var n in names.EnumerateArray())
+            levelsName = root.Field("levelsName").List(1, MaxLevels, entry =>
             {
-                if (n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
-                    throw new LevelFileException($"{file}: field levelsName[{order.Count}]: must be a scene name");
-                order.Add(n.GetString()!);
-            }
-            return order;
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException($"{file}: not valid JSON (line {e.LineNumber + 1})");
-        }
-        catch (InvalidOperationException)
-        {
-            // A lone surrogate escape ("\ud800") is valid JSON but not text.
-            throw new LevelFileException($"{file}: field levelsName: a name is not valid text");
-        }
-        catch (IOException e)
-        {
-            throw new LevelFileException($"{file}: cannot be read ({e.Message})");
-        }
+                var name = entry.Name();
+                if (!levels.Exists(l => l.Scene == name)) throw entry.Problem($"no level file has the scene \"{name}\"");
+                return listed.Add(name) ? name : throw entry.Problem($"\"{name}\" is listed twice");
+            }),
+        };
     }
 
     /// <summary>Content made in code, played in the order given: small levels for tests and benchmarks.</summary>
     public static GameContent FromLevels(params LevelData[] levels) =>
-        new("(in code)", levels.Select(l => l.Scene).ToList(), levels);
+        new("(in code)", new LevelSettings { levelsName = levels.Select(l => l.Scene).ToList() }, levels);
 
     public LevelData Level(string scene) => Levels.First(l => l.Scene == scene);
 
     /// <summary>The same content with one level replaced by <paramref name="level"/> (same scene name): variants for tests and benchmarks.</summary>
     public GameContent WithLevel(LevelData level) =>
-        new(Folder, LevelOrder, Levels.Select(l => l.Scene == level.Scene ? level : l).ToList());
+        new(Folder, Settings, Levels.Select(l => l.Scene == level.Scene ? level : l).ToList());
 
     /// <summary>Registers the level scenes in play order (then any other levels), so build index 0 is the first level.</summary>
     public void RegisterScenes(World world)

@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace CrowdDuel.Game;
 
-/// <summary>Reads and validates level files.</summary>
+/// <summary>Reads and validates level files; the README's level section describes the format.</summary>
 public static class LevelLoader
 {
     public const int MaxCrowd = 1000;
@@ -25,149 +22,42 @@ public static class LevelLoader
         return levels;
     }
 
-    public static LevelData Load(string file)
+    public static LevelData Load(string file) => ContentFields.Load(file, root => Read(root, file));
+
+    public static LevelData Parse(string json, string file) => ContentFields.Read(json, file, root => Read(root, file));
+
+    // Older files had the player's cards at the top level and the steering gain under the name maxMoveDistance.
+    private static LevelData Read(FieldObject root, string file)
     {
-        string text;
-        try
+        var player = root.Field("player").Object();
+        var enemy = root.Field("enemy").Object();
+        return new LevelData
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException($"{file}: cannot be read ({e.Message})");
-        }
-        return Parse(text, file);
+            Scene = root.Field("scene").Name(),
+            RoadLength = root.Field("roadLength").Number(10f, 2000f),
+            LaneOffset = root.Field("laneOffset").Number(0.5f, 10f, LevelData.DefaultLaneOffset),
+            SteeringGain = root.Field("steeringGain").Or(root.Field("maxMoveDistance")).Number(0.1f, 49f, LevelData.DefaultSteeringGain),
+            Player = ReadCrowd(player, player.Field("cards").Or(root.Field("cards"))),
+            Enemy = ReadCrowd(enemy, enemy.Field("cards")),
+            SourceFile = file,
+        };
     }
 
-    public static LevelData Parse(string json, string file)
+    private static CrowdData ReadCrowd(FieldObject crowd, Field cards) => new()
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException($"{file}: not valid JSON (line {e.LineNumber + 1})");
-        }
-        using (doc)
-        {
-            var root = new Fields(doc.RootElement, file, "");
-            var level = new LevelData
-            {
-                Scene = root.Name("scene"),
-                RoadLength = root.Number("roadLength", 10f, 2000f),
-                LaneOffset = root.OptionalNumber("laneOffset", 0.5f, 10f) ?? LevelData.DefaultLaneOffset,
-                SteeringGain = root.OptionalNumber("maxMoveDistance", 0.1f, 49f) ?? LevelData.DefaultSteeringGain,
-                Player = new CrowdData
-                {
-                    Count = root.Object("player").Whole("count", 0, MaxCrowd),
-                    Cards = new CardSequence
-                    {
-                        LoadTime = root.OptionalObject("cards")?.OptionalNumber("loadTime", 0.1f, 60f) ?? CardSequence.DefaultLoadTime,
-                        Sequence = ReadCards(root.OptionalObject("cards"), file),
-                    },
-                },
-                Enemy = new CrowdData { Count = root.Object("enemy").Whole("count", 0, MaxCrowd) },
-                SourceFile = file,
-            };
-            return level;
-        }
-    }
+        Count = crowd.Field("count").Whole(0, MaxCrowd),
+        Cards = cards.OptionalObject() is { } c ? ReadCards(c) : new CardSequence(),
+    };
 
-    private static List<CardProperty> ReadCards(Fields? cards, string file)
+    private static CardSequence ReadCards(FieldObject cards) => new()
     {
-        var list = new List<CardProperty>();
-        if (cards?.OptionalArray("sequence") is not { } sequence) return list;
-        if (sequence.GetArrayLength() > MaxCards) throw new LevelFileException($"{file}: field cards.sequence: more than {MaxCards} cards");
-        var i = 0;
-        foreach (var element in sequence.EnumerateArray())
-        {
-            var card = new Fields(element, file, $"cards.sequence[{i}].");
-            var actionName = card.Name("action");
-            if (!Enum.TryParse<CardAction>(actionName, ignoreCase: false, out var action) || !Enum.IsDefined(action) || actionName.Any(char.IsDigit))
-                throw new LevelFileException($"{file}: card cards.sequence[{i}]: action \"{actionName}\" is not one of Multiply, Divide, Reverse, Plus, Minus");
-            var value = card.Whole("value", int.MinValue, int.MaxValue);
-            if (value < 1) throw new LevelFileException($"{file}: card cards.sequence[{i}]: value {value} is below 1");
-            if (value > MaxCardValue) throw new LevelFileException($"{file}: card cards.sequence[{i}]: value {value} is above {MaxCardValue}");
-            list.Add(new CardProperty(action, value));
-            i++;
-        }
-        return list;
-    }
+        LoadTime = cards.Field("loadTime").Number(0.1f, 60f, CardSequence.DefaultLoadTime),
+        Sequence = cards.Field("sequence").OptionalList(MaxCards, ReadCard),
+    };
 
-    /// <summary>Reads fields of one JSON object, naming file and field in every complaint.</summary>
-    private readonly struct Fields
+    private static CardProperty ReadCard(Field entry)
     {
-        private readonly JsonElement element;
-        private readonly string file;
-        private readonly string prefix;
-
-        public Fields(JsonElement element, string file, string prefix)
-        {
-            this.file = file;
-            this.prefix = prefix;
-            if (element.ValueKind != JsonValueKind.Object)
-                throw new LevelFileException($"{file}: {(prefix.Length == 0 ? "the file" : "field " + prefix.TrimEnd('.'))} must be an object");
-            this.element = element;
-        }
-
-        private LevelFileException Bad(string name, string problem) => new($"{file}: field {prefix}{name}: {problem}");
-
-        private JsonElement? Get(string name) => element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? v : null;
-
-        private JsonElement Require(string name) => Get(name) ?? throw Bad(name, "is missing");
-
-        public string Name(string name)
-        {
-            var v = Require(name);
-            var s = v.ValueKind == JsonValueKind.String ? Text(name, v) : throw Bad(name, "must be a string");
-            if (s.Length is 0 or > 64 || !s.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
-                throw Bad(name, "must be 1 to 64 letters, digits, '_' or '-'");
-            return s;
-        }
-
-        // A lone surrogate escape ("\ud800") is valid JSON but not text.
-        private string Text(string name, JsonElement v)
-        {
-            try
-            {
-                return v.GetString()!;
-            }
-            catch (InvalidOperationException)
-            {
-                throw Bad(name, "is not valid text");
-            }
-        }
-
-        public float Number(string name, float min, float max) => CheckNumber(name, Require(name), min, max);
-
-        public float? OptionalNumber(string name, float min, float max) =>
-            Get(name) is { } v ? CheckNumber(name, v, min, max) : null;
-
-        private float CheckNumber(string name, JsonElement v, float min, float max)
-        {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw Bad(name, "must be a number");
-            if (d < min || d > max) throw Bad(name, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {d}"));
-            return (float)d;
-        }
-
-        public int Whole(string name, int min, int max)
-        {
-            var v = Require(name);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) throw Bad(name, "must be a whole number");
-            if (i < min || i > max) throw Bad(name, $"must be from {min} to {max}, not {i}");
-            return i;
-        }
-
-        public Fields Object(string name) => new(Require(name), file, $"{prefix}{name}.");
-
-        public Fields? OptionalObject(string name) => Get(name) is { } v ? new Fields(v, file, $"{prefix}{name}.") : null;
-
-        public JsonElement? OptionalArray(string name)
-        {
-            if (Get(name) is not { } v) return null;
-            return v.ValueKind == JsonValueKind.Array ? v : throw Bad(name, "must be a list");
-        }
+        var card = entry.Object();
+        return new CardProperty(card.Field("action").Choice<CardAction>(), card.Field("value").Whole(1, MaxCardValue));
     }
 }
