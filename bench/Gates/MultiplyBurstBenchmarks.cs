@@ -85,8 +85,8 @@ public class MultiplyBurstBenchmarks
 
     private static CrowdDuel.Game.Gates Plant(World world, CardAction action, int value, float ahead)
     {
-        var template = CardController.Instance!.TemplateFor(action);
-        var gate = world.Instantiate(template, MoveController.Instance!.rightPos.Position + new Vector3(0, 0, ahead), Quaternion.Identity);
+        var template = world.Singleton<CardController>()!.TemplateFor(action);
+        var gate = world.Instantiate(template, world.Singleton<MoveController>()!.rightPos.Position + new Vector3(0, 0, ahead), Quaternion.Identity);
         var gates = gate.GetComponent<CrowdDuel.Game.Gates>()!;
         gates.action = action;
         gates.actionValue = value;

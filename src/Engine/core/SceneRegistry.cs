@@ -55,6 +55,7 @@ public sealed class SceneRegistry
     {
         if (pending is not { } index) return;
         pending = null;
+        using var scope = world.MakeCurrent();
         world.DestroySceneObjects();
         world.Physics.OnSceneCleared();
         ActiveIndex = index;

@@ -27,7 +27,7 @@ internal sealed class GateFixture
     /// <summary>A live gate as a played card leaves it: template for the action, its label, value and action, collider on.</summary>
     public Gate Plant(CardAction action, int value, Side side, float z = GateZ)
     {
-        var template = CardController.Instance!.TemplateFor(action);
+        var template = World.Singleton<CardController>()!.TemplateFor(action);
         var gate = World.Instantiate(template, new Vector3(LaneX(side), 0, z), Quaternion.Identity);
         if (CardLabels.Label(action, value) is { } text) gate.GetComponentInChildren<TextLabel3D>()!.Text = text;
         var gates = gate.GetComponent<Gate>()!;
