@@ -69,6 +69,7 @@ public static class DesktopHost
             input.Letterbox = box;
             var dt = options.Frames is not null ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
+            if (gpu.ReleaseUnusedAfterLoad(world)) scene.ForgetFreedMeshes();
             world.Scene3D.TakeAudioRequests(audioRequests);
             sound.Update(audioRequests);
             frames++;
