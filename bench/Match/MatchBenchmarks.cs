@@ -31,7 +31,7 @@ public class MatchBenchmarks
         var content = GameContent.Load(Content);
         content = content.WithLevel(content.Level("Level1").WithCounts(500, 500));
         fight = Boot(content);
-        new HeadlessHost(fight, FrameTime).RunUntil(() => MoveController.Instance!.MoveState == MoveState.FinishFight, 120);
+        new HeadlessHost(fight, FrameTime).RunUntil(() => fight.Singleton<MoveController>()!.MoveState == MoveState.FinishFight, 120);
         fighters = fight.FindAll<StickmanController>();
     }
 

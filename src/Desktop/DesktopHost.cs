@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CrowdDuel.Engine;
+using CrowdDuel.Game;
 using Raylib_cs;
 
 namespace CrowdDuel.Desktop;
@@ -69,6 +70,7 @@ public static class DesktopHost
             input.Letterbox = box;
             var dt = options.Frames is not null ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
+            if (gpu.ReleaseUnusedAfterLoad(world)) scene.ForgetFreedMeshes();
             world.Scene3D.TakeAudioRequests(audioRequests);
             sound.Update(audioRequests);
             frames++;
@@ -84,7 +86,11 @@ public static class DesktopHost
             else if (frames > WarmUpFrames) measuredFrames++;
         }
         if (options.ReportFps)
-            Console.WriteLine($"fps: {(measuredFrames > 0 ? measuredFrames / fpsClock.Elapsed.TotalSeconds : 0):F1} over {frames} frames with {world.Scene3D.Figures.Count} figures at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        {
+            var runners = world.CountWithTag(Affilation.Player.Tag()) + world.CountWithTag(Affilation.Enemy.Tag());
+            var spectators = world.Scene3D.Figures.Count - runners;
+            Console.WriteLine($"fps: {(measuredFrames > 0 ? measuredFrames / fpsClock.Elapsed.TotalSeconds : 0):F1} over {frames} frames with {runners} figures and {spectators} spectators at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         return exitCode;
     }

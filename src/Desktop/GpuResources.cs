@@ -1,20 +1,19 @@
-using System.Runtime.CompilerServices;
 using CrowdDuel.Engine;
 using Raylib_cs;
 using Texture = CrowdDuel.Engine.Texture;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>Uploads engine meshes and textures to the GPU once (textures again when their version changes) and frees them at exit.</summary>
+/// <summary>Uploads engine meshes and textures to the GPU on first use (textures again when their version changes), frees
+/// what a scene load left unused (see <see cref="ResidentAssets{TMesh, TTexture}"/>) and the rest at exit.</summary>
 public sealed unsafe class GpuResources : IDisposable
 {
-    private readonly Dictionary<Engine.Mesh, Raylib_cs.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly ConditionalWeakTable<Texture, UploadedTexture> textures = new();
-    private readonly List<UploadedTexture> allTextures = new();
+    private readonly ResidentAssets<Raylib_cs.Mesh, UploadedTexture> resident =
+        new(static m => Raylib.UnloadMesh(m), static t => Raylib.UnloadTexture(t.Gpu));
 
     public Raylib_cs.Mesh MeshFor(Engine.Mesh mesh)
     {
-        if (meshes.TryGetValue(mesh, out var uploaded)) return uploaded;
+        if (resident.TryGetMesh(mesh, out var uploaded)) return uploaded;
         var m = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
@@ -25,17 +24,19 @@ public sealed unsafe class GpuResources : IDisposable
         mesh.Uvs.AsSpan().CopyTo(m.TexCoordsAs<System.Numerics.Vector2>());
         mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
-        meshes[mesh] = m;
+        resident.AddMesh(mesh, m);
         return m;
     }
 
+    /// <summary>Whether the mesh has a GPU copy now; false once a scene load has freed it.</summary>
+    public bool Holds(Engine.Mesh mesh) => resident.HoldsMesh(mesh);
+
     public Texture2D TextureFor(Texture texture)
     {
-        if (!textures.TryGetValue(texture, out var uploaded))
+        if (!resident.TryGetTexture(texture, out var uploaded))
         {
             uploaded = new UploadedTexture(Load(texture), texture.Version);
-            textures.Add(texture, uploaded);
-            allTextures.Add(uploaded);
+            resident.AddTexture(texture, uploaded);
         }
         else if (uploaded.Version != texture.Version)
         {
@@ -44,6 +45,9 @@ public sealed unsafe class GpuResources : IDisposable
         }
         return uploaded.Gpu;
     }
+
+    /// <summary>After a scene load, frees the meshes and textures no object of <paramref name="world"/> uses; returns whether a load was seen.</summary>
+    public bool ReleaseUnusedAfterLoad(World world) => resident.SweepAfterLoad(world);
 
     private static Texture2D Load(Texture texture)
     {
@@ -63,13 +67,7 @@ public sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
-        meshes.Clear();
-        foreach (var t in allTextures) Raylib.UnloadTexture(t.Gpu);
-        allTextures.Clear();
-    }
+    public void Dispose() => resident.ReleaseAll();
 
     private sealed class UploadedTexture(Texture2D gpu, int version)
     {

@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Color, FigureBatch> batches = new();
     private readonly Dictionary<(Engine.Mesh, Color), InstanceList> meshBatches = new();
     private readonly List<MeshRenderer> translucent = new();
+    private readonly FarthestFirst farthestFirst = new();
     private readonly Matrix4x4[] pose = new Matrix4x4[StickFigurePose.PartCount];
 
     public SceneRenderer(GpuResources gpu, Font font)
@@ -29,6 +30,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         single.Shader = shaders.Single;
         instanced = Raylib.LoadMaterialDefault();
         instanced.Shader = shaders.Instanced;
+    }
+
+    /// <summary>The meshes every stick figure is drawn with.</summary>
+    public static Engine.Mesh FigureHead => Engine.Mesh.LowPolySphere;
+
+    public static Engine.Mesh FigureLimb => Engine.Mesh.LimbPrism;
+
+    /// <summary>After a scene load freed meshes: forgets their batches, which would otherwise keep them and grow with every load.</summary>
+    public void ForgetFreedMeshes()
+    {
+        foreach (var key in meshBatches.Keys)
+            if (!gpu.Holds(key.Item1)) meshBatches.Remove(key);
     }
 
     public void Draw(World world, Letterbox box)
@@ -81,7 +94,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawTranslucent(Vector3 eye)
     {
         if (translucent.Count == 0) return;
-        translucent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+        farthestFirst.Eye = eye;
+        translucent.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var r in translucent) DrawRenderer(r);
         Rlgl.EnableDepthMask();
@@ -114,8 +128,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else batch.Limbs.Add(m);
             }
         }
-        var head = gpu.MeshFor(Engine.Mesh.LowPolySphere);
-        var limb = gpu.MeshFor(Engine.Mesh.LimbPrism);
+        var head = gpu.MeshFor(FigureHead);
+        var limb = gpu.MeshFor(FigureLimb);
         foreach (var (color, batch) in batches)
         {
             if (batch.Heads.Count == 0) continue;
@@ -173,6 +187,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public void Dispose() => shaders.Dispose();
+
+    /// <summary>Translucent renderers back to front; one comparer kept, so sorting allocates nothing per frame.</summary>
+    private sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
 
     private sealed class FigureBatch
     {

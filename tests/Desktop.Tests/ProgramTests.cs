@@ -7,37 +7,69 @@ public class ProgramTests
     [WindowFact]
     public void DrawsFramesAndWritesAScreenshotThatShowsSomething()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"crowdduel-{Guid.NewGuid():N}", "shot.png");
+        var folder = TempFolder();
         try
         {
+            var path = Path.Combine(folder, "shot.png");
             var run = ProgramRun.Start("--screenshot", path, "--frames", "20");
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            Assert.True(File.Exists(path), "no screenshot written");
-
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.Equal((540, 960), (image.Width, image.Height));
-                var colours = new HashSet<(byte, byte, byte)>();
-                for (var y = 0; y < image.Height; y += 16)
-                    for (var x = 0; x < image.Width; x += 16)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        colours.Add((c.R, c.G, c.B));
-                    }
-                // Sky, road, grass, both crowds, overlay: far more than a blank or uniform picture.
-                Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours");
-                var blue = colours.Count(c => c.Item3 > 180 && c.Item1 < 90);
-                Assert.True(blue > 0, "no blue figures or overlay in the picture");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            AssertShowsTheGame(path);
         }
         finally
         {
-            if (Directory.Exists(Path.GetDirectoryName(path))) Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Each reload frees what the old scene alone used; the scene after the last one must still draw whole.</summary>
+    [WindowFact]
+    public void KeepsDrawingTheSceneAfterSeveralReloads()
+    {
+        var folder = TempFolder();
+        try
+        {
+            var script = Path.Combine(folder, "reloads.jsonl");
+            File.WriteAllLines(script, new[] { "0.1", "0.2", "0.3", "0.4" }.Select(t => $$"""{"t":{{t}},"type":"key","key":"LeftControl"}"""));
+            var path = Path.Combine(folder, "shot.png");
+            var run = ProgramRun.Start("--input", script, "--prefs", Path.Combine(folder, "prefs.json"), "--screenshot", path, "--frames", "45");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            AssertShowsTheGame(path);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string TempFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"crowdduel-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static void AssertShowsTheGame(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot written");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 16)
+                for (var x = 0; x < image.Width; x += 16)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            // Sky, road, grass, both crowds, overlay: far more than a blank or uniform picture.
+            Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours");
+            var blue = colours.Count(c => c.Item3 > 180 && c.Item1 < 90);
+            Assert.True(blue > 0, "no blue figures or overlay in the picture");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 
@@ -46,6 +78,6 @@ public class ProgramTests
     {
         var run = ProgramRun.Start("--demo", "--frames", "10", "--figures", "100", "--report-fps");
         Assert.Equal(0, run.ExitCode);
-        Assert.Matches(@"^fps: \d+(\.\d)? over 10 frames with 100 figures at 540x960", run.Output.Trim());
+        Assert.Matches(@"^fps: \d+(\.\d)? over 10 frames with 100 figures and \d+ spectators at 540x960", run.Output.Trim());
     }
 }

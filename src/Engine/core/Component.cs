@@ -30,7 +30,9 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            World?.RefreshEnabled(this);
+            if (World is not { } world) return;
+            using var scope = world.MakeCurrent();
+            world.RefreshEnabled(this);
         }
     }
 

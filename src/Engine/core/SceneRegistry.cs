@@ -16,6 +16,9 @@ public sealed class SceneRegistry
 
     public int ActiveIndex { get; private set; } = -1;
 
+    /// <summary>Scene loads carried out so far: a drawing side that keeps what scenes use compares it to notice a load.</summary>
+    public int LoadCount { get; private set; }
+
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? Loaded;
 
@@ -55,11 +58,13 @@ public sealed class SceneRegistry
     {
         if (pending is not { } index) return;
         pending = null;
+        using var scope = world.MakeCurrent();
         world.DestroySceneObjects();
         world.Physics.OnSceneCleared();
         ActiveIndex = index;
         ActiveName = scenes[index].Name;
         using (world.DeferCreation()) scenes[index].Build(world);
+        LoadCount++;
         Loaded?.Invoke(ActiveName);
     }
 

@@ -14,6 +14,9 @@ public sealed class Scene3D
     internal readonly List<CameraBrain> brains = new();
     internal readonly List<AudioRequest> audioRequests = new();
 
+    /// <summary>Virtual cameras enabled so far in this world; the last one enabled wins a tie of priorities.</summary>
+    internal long cameraEnableCount;
+
     internal Scene3D(World world) => this.world = world;
 
     /// <summary>The sky behind the scene: a vertical gradient from the top of the view down to the horizon.</summary>

@@ -7,8 +7,6 @@ namespace CrowdDuel.Engine;
 /// <see cref="LookAt"/> it turns to face that target. It writes its pose into its own transform after each frame.</remarks>
 public sealed class VirtualCamera : Component
 {
-    private static long enableCounter;
-
     public int Priority { get; set; } = 10;
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -38,8 +36,9 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnEnable()
     {
-        EnabledStamp = Interlocked.Increment(ref enableCounter);
-        World?.Scene3D.virtualCameras.Add(this);
+        var scene = LiveWorld.Scene3D;
+        EnabledStamp = ++scene.cameraEnableCount;
+        scene.virtualCameras.Add(this);
     }
 
     protected internal override void OnDisable() => World?.Scene3D.virtualCameras.Remove(this);

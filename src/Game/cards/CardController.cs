@@ -20,13 +20,13 @@ public sealed class CardController : Behaviour
     private AudioSource? audioSource;
     private readonly List<Graphic> results = new();
 
-    public static CardController? Instance { get; private set; }
+    public static CardController? Instance => World.Current?.Singleton<CardController>();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => LiveWorld.SetSingleton(this);
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        LiveWorld.ClearSingleton(this);
     }
 
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();

@@ -21,9 +21,9 @@ public sealed class CardPool : Behaviour
     private int spawnID;
     private Vector2 initialPos;
 
-    public static CardPool? Instance { get; private set; }
+    public static CardPool? Instance => World.Current?.Singleton<CardPool>();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => LiveWorld.SetSingleton(this);
 
     protected override void OnStart()
     {
@@ -38,7 +38,7 @@ public sealed class CardPool : Behaviour
     protected override void OnDestroyed()
     {
         if (MoveController.Instance is { } match) match.StartRun -= ShowCardPool;
-        if (Instance == this) Instance = null;
+        LiveWorld.ClearSingleton(this);
     }
 
     protected override void OnFrame()

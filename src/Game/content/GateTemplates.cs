@@ -92,33 +92,16 @@ public sealed class GateTemplates
         return child;
     }
 
-    // Every level load builds the templates again; the drawing side keeps each mesh it has seen, so build each shape once.
-    private static readonly Dictionary<(string, Vector3, Vector3), Mesh> boxes = new();
-    private static readonly Dictionary<(string, float, float), Mesh> arrows = new();
-
     /// <summary>The unit cube stretched to <paramref name="size"/> and moved by <paramref name="offset"/>, so a gate's origin stays on the road.</summary>
     private static Mesh Box(string name, Vector3 size, Vector3 offset)
     {
-        lock (boxes)
-        {
-            if (boxes.TryGetValue((name, size, offset), out var mesh)) return mesh;
-            var cube = Mesh.Cube;
-            var vertices = cube.Vertices.Select(v => v * size + offset).ToArray();
-            return boxes[(name, size, offset)] = new Mesh(name, vertices, cube.Normals, cube.Uvs, cube.Indices);
-        }
-    }
-
-    private static Mesh ArcArrow(string name, float radius, float thickness)
-    {
-        lock (arrows)
-        {
-            if (arrows.TryGetValue((name, radius, thickness), out var mesh)) return mesh;
-            return arrows[(name, radius, thickness)] = BuildArcArrow(name, radius, thickness);
-        }
+        var cube = Mesh.Cube;
+        var vertices = cube.Vertices.Select(v => v * size + offset).ToArray();
+        return new Mesh(name, vertices, cube.Normals, cube.Uvs, cube.Indices);
     }
 
     /// <summary>A flat arrow in the xy plane: a half ring over the top from right to left, with a head at its left end.</summary>
-    private static Mesh BuildArcArrow(string name, float radius, float thickness)
+    private static Mesh ArcArrow(string name, float radius, float thickness)
     {
         const int segments = 12;
         var m = new MeshBuilder();

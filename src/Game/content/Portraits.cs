@@ -7,19 +7,7 @@ public static class Portraits
 {
     private const int Size = 128;
 
-    // Every level load asks again; the drawing side keeps each texture it has seen, so draw each face once.
-    private static readonly Dictionary<Color, Texture> faces = new();
-
     public static Texture Face(Color ring)
-    {
-        lock (faces)
-        {
-            if (!faces.TryGetValue(ring, out var face)) faces[ring] = face = Draw(ring);
-            return face;
-        }
-    }
-
-    private static Texture Draw(Color ring)
     {
         var t = new Texture(Size, Size, "Face");
         var skin = Color.FromHex("#FFFFFF");

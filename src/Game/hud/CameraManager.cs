@@ -10,7 +10,7 @@ public sealed class CameraManager : Behaviour
     [Wired] public CameraBrain brain = null!;
     private int cameraOrder;
 
-    public static CameraManager? Instance { get; private set; }
+    public static CameraManager? Instance => World.Current?.Singleton<CameraManager>();
 
     /// <summary>Setting switches the view to camera number <c>value</c>: its object is activated and it alone gets priority 1.</summary>
     public int CameraOrder
@@ -24,11 +24,11 @@ public sealed class CameraManager : Behaviour
         }
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => LiveWorld.SetSingleton(this);
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        LiveWorld.ClearSingleton(this);
     }
 
     private void ChangeCameraPriority()

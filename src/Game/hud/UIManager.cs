@@ -29,9 +29,9 @@ public sealed partial class UIManager : Behaviour
     [Wired] public GameObject enemySidePos = null!;
     public bool instant;
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => World.Current?.Singleton<UIManager>();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => LiveWorld.SetSingleton(this);
 
     protected override void OnStart()
     {
@@ -49,7 +49,7 @@ public sealed partial class UIManager : Behaviour
             match.Win -= WinAnimation;
             match.Fail -= FailAnimation;
         }
-        if (Instance == this) Instance = null;
+        LiveWorld.ClearSingleton(this);
     }
 
     protected override void OnFrame()

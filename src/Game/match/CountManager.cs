@@ -9,7 +9,7 @@ public sealed class CountManager : Behaviour
     private int enemyCount;
     private int playerCount;
 
-    public static CountManager? Instance { get; private set; }
+    public static CountManager? Instance => World.Current?.Singleton<CountManager>();
 
     public int EnemyCount
     {
@@ -37,11 +37,11 @@ public sealed class CountManager : Behaviour
         return changed;
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => LiveWorld.SetSingleton(this);
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        LiveWorld.ClearSingleton(this);
     }
 
     protected override void OnStart() => SetCount();

@@ -19,7 +19,7 @@ public sealed class MoveController : Behaviour
     private AudioSource? crowdCheer;
     private FightRoster? lastRoster;
 
-    public static MoveController? Instance { get; private set; }
+    public static MoveController? Instance => World.Current?.Singleton<MoveController>();
 
     /// <summary>Keeps the figures of each crowd apart; its step runs here, before the figures steer in theirs.</summary>
     internal CrowdSpacing Spacing { get; } = new();
@@ -58,14 +58,14 @@ public sealed class MoveController : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        LiveWorld.SetSingleton(this);
         StartRun += StartRunAnimation;
     }
 
     protected override void OnDestroyed()
     {
         StartRun -= StartRunAnimation;
-        if (Instance == this) Instance = null;
+        LiveWorld.ClearSingleton(this);
     }
 
     protected override void OnStart()

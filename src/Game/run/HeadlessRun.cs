@@ -23,7 +23,7 @@ public sealed class HeadlessRun(World world, double frameTime)
         {
             host.RunFrames(1);
             if (!untilResult) continue;
-            if (decidedAt is null && MoveController.Instance is { IsDecided: true }) decidedAt = world.Time.Now;
+            if (decidedAt is null && world.Singleton<MoveController>() is { IsDecided: true }) decidedAt = world.Time.Now;
             if (decidedAt is { } t && world.Time.Now - t >= AfterResultSeconds - 1e-9) break;
         }
     }

@@ -132,8 +132,11 @@ public class CardPoolTests
     {
         var h = new HandFixture(1f, Three);
         h.DealCards(1);
-        h.M.Counts.EnemyCount = 0;
-        InstantResult.Check();
+        using (h.World.MakeCurrent())
+        {
+            h.M.Counts.EnemyCount = 0;
+            InstantResult.Check();
+        }
         h.M.Host.RunSeconds(0.4);
         Assert.Equal(CardPool.HiddenPosition, h.Hand.rectTransform.AnchoredPosition);
         Assert.Single(h.Hand.cardPool);

@@ -18,9 +18,9 @@ internal sealed class HandFixture
 
     public World World => M.World;
 
-    public CardPool Hand => CardPool.Instance!;
+    public CardPool Hand => World.Singleton<CardPool>()!;
 
-    public CardController Drag => CardController.Instance!;
+    public CardController Drag => World.Singleton<CardController>()!;
 
     public void Tap() => M.Tap();
 

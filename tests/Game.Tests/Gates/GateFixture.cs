@@ -27,7 +27,7 @@ internal sealed class GateFixture
     /// <summary>A live gate as a played card leaves it, planted on a lane at depth <paramref name="z"/>.</summary>
     public Gate Plant(CardAction action, int value, Side side, float z = GateZ)
     {
-        var gate = GatePlanting.MakePreview(World, CardController.Instance!.TemplateFor(action), action, value);
+        var gate = GatePlanting.MakePreview(World, World.Singleton<CardController>()!.TemplateFor(action), action, value);
         gate.Transform.Position = new Vector3(LaneX(side), 0, z);
         GatePlanting.Plant(gate, action, Affilation.Player);
         return gate.GetComponent<Gate>()!;

@@ -17,10 +17,12 @@ public class InstantResultTests
         var m = new MatchFixture();
         m.Tap();
         m.Host.RunSeconds(1);
-        m.Counts.PlayerCount = player;
-        m.Counts.EnemyCount = enemy;
-
-        InstantResult.Check();
+        using (m.World.MakeCurrent())
+        {
+            m.Counts.PlayerCount = player;
+            m.Counts.EnemyCount = enemy;
+            InstantResult.Check();
+        }
 
         Assert.Equal(expected, m.Match.MoveState);
         Assert.Equal(expected != MoveState.Move, m.Ui.instant);
@@ -32,10 +34,13 @@ public class InstantResultTests
         var m = new MatchFixture();
         m.Tap();
         m.Host.RunSeconds(1);
-        m.Counts.EnemyCount = 0;
-        InstantResult.Check();
-        m.Counts.PlayerCount = 0;
-        InstantResult.Check();
+        using (m.World.MakeCurrent())
+        {
+            m.Counts.EnemyCount = 0;
+            InstantResult.Check();
+            m.Counts.PlayerCount = 0;
+            InstantResult.Check();
+        }
         m.Host.RunSeconds(2);
 
         Assert.Equal(MoveState.WinState, m.Match.MoveState);
@@ -50,8 +55,11 @@ public class InstantResultTests
         var m = new MatchFixture();
         m.Tap();
         m.Host.RunUntil(() => m.Match.MoveState == MoveState.Finish, 30);
-        m.Counts.PlayerCount = 0;
-        InstantResult.Check();
+        using (m.World.MakeCurrent())
+        {
+            m.Counts.PlayerCount = 0;
+            InstantResult.Check();
+        }
         m.Host.RunSeconds(3);
         Assert.Equal(MoveState.FailState, m.Match.MoveState);
         Assert.DoesNotContain(m.EventLines, l => l.Contains("\"phase\":\"FinishFight\""));

@@ -43,11 +43,11 @@ internal sealed class MatchFixture
         return GameContent.FromLevels(change is null ? level : change(level));
     }
 
-    public MoveController Match => MoveController.Instance!;
+    public MoveController Match => World.Singleton<MoveController>()!;
 
-    public CountManager Counts => CountManager.Instance!;
+    public CountManager Counts => World.Singleton<CountManager>()!;
 
-    public UIManager Ui => UIManager.Instance!;
+    public UIManager Ui => World.Singleton<UIManager>()!;
 
     /// <summary>Presses and releases the pointer in the next frame, at the middle of the screen.</summary>
     public void Tap(Vector2? at = null)

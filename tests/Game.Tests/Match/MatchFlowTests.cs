@@ -45,7 +45,7 @@ public class MatchFlowTests
                 finishAt = m.World.Time.Now;
                 finishFrame = m.World.Time.FrameCount;
                 Assert.InRange(m.Match.Transform.Position.Z, finishZ, finishZ + 5f * 0.02f + 1e-3f);
-                Assert.Equal(1, CameraManager.Instance!.CameraOrder);
+                Assert.Equal(1, m.World.Singleton<CameraManager>()!.CameraOrder);
             }
             if (m.Match.MoveState == MoveState.FinishFight)
             {

@@ -39,8 +39,11 @@ public class PresentationTests
         m.Host.RunSeconds(1);
         var player = m.Ui.playerAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
         var enemy = m.Ui.enemyAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
-        m.Counts.PlayerCount = 0;
-        InstantResult.Check();
+        using (m.World.MakeCurrent())
+        {
+            m.Counts.PlayerCount = 0;
+            InstantResult.Check();
+        }
         m.Host.RunSeconds(2.5);
 
         Assert.True(m.Ui.instant);
@@ -56,7 +59,7 @@ public class PresentationTests
     public void A_camera_switch_leaves_exactly_the_chosen_camera_at_priority_one()
     {
         var m = new MatchFixture();
-        var cameras = CameraManager.Instance!;
+        var cameras = m.World.Singleton<CameraManager>()!;
         Assert.False(cameras.cams[1].GameObject.ActiveSelf);
         cameras.CameraOrder = 1;
         Assert.True(cameras.cams[1].GameObject.ActiveSelf);

@@ -1,0 +1,96 @@
+namespace CrowdDuel.Engine;
+
+// Which callbacks each behaviour takes, and their dispatch from the frame loop.
+public sealed partial class World
+{
+    private readonly List<Behaviour> physicsStepBehaviours = new();
+    private readonly List<Behaviour> frameBehaviours = new();
+    private readonly List<Component> pendingStarts = new();
+    private static readonly Dictionary<Type, CallbackSet> callbackSets = new();
+
+    private void RegisterCallbacks(Component c)
+    {
+        if (c is not Behaviour b) return;
+        b.callbacks = CallbacksOf(b.GetType());
+        if ((b.callbacks & CallbackSet.PhysicsStep) != 0) physicsStepBehaviours.Add(b);
+        if ((b.callbacks & CallbackSet.Frame) != 0) frameBehaviours.Add(b);
+    }
+
+    private static CallbackSet CallbacksOf(Type type)
+    {
+        lock (callbackSets)
+        {
+            if (callbackSets.TryGetValue(type, out var set)) return set;
+            set = CallbackSet.None;
+            if (Overrides(type, nameof(Behaviour.OnPhysicsStep))) set |= CallbackSet.PhysicsStep;
+            if (Overrides(type, nameof(Behaviour.OnFrame))) set |= CallbackSet.Frame;
+            if (Overrides(type, nameof(Behaviour.OnContactBegin))) set |= CallbackSet.Contact;
+            if (Overrides(type, nameof(Behaviour.OnPointerPress))) set |= CallbackSet.PointerPress;
+            callbackSets[type] = set;
+            return set;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+        return m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose starts then run in the same pass.
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            if (c.started || c.destroyed || !c.effectivelyEnabled) continue;
+            c.started = true;
+            c.OnStart();
+        }
+        pendingStarts.RemoveAll(static c => c.started || c.destroyed);
+    }
+
+    private static bool Runs(Behaviour b) => b.started && b.effectivelyEnabled && !b.destroyRequested && !b.gameObject!.destroyRequested;
+
+    private void RunPhysicsStepCallbacks()
+    {
+        var count = physicsStepBehaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = physicsStepBehaviours[i];
+            if (Runs(b)) b.OnPhysicsStep();
+        }
+    }
+
+    private void RunFrameCallbacks()
+    {
+        var count = frameBehaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = frameBehaviours[i];
+            if (Runs(b)) b.OnFrame();
+        }
+    }
+
+    /// <summary>Runs the contact-begin callbacks of the behaviours on <paramref name="self"/> with <paramref name="other"/> as partner.</summary>
+    /// <remarks>
+    /// Both sides of one contact are told, even when the first side's handler requests destruction of the second:
+    /// the physics world decides before a pair whether it still counts, so only later pairs see that destruction.
+    /// </remarks>
+    internal void DispatchContact(GameObject self, Collider other)
+    {
+        var list = self.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && (b.callbacks & CallbackSet.Contact) != 0 && b.started && b.effectivelyEnabled && !b.destroyed)
+                b.OnContactBegin(other);
+    }
+
+    /// <summary>Runs the pointer-press callbacks of the behaviours on <paramref name="target"/>.</summary>
+    internal void DispatchPointerPress(GameObject target)
+    {
+        var list = target.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && (b.callbacks & CallbackSet.PointerPress) != 0 && Runs(b))
+                b.OnPointerPress();
+    }
+}
