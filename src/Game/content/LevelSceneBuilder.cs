@@ -17,6 +17,8 @@ public static class LevelSceneBuilder
         PromptBuilder.Build,
         DragBuilder.Build,
         StandsBuilder.Build,
+        ObstacleBuilder.Build,
+        EnemyCardsBuilder.Build,
     ];
 
     public static void Build(World world, LevelData level)
