@@ -143,15 +143,20 @@ public class EnemyCardTests
     }
 
     [Fact]
-    public void With_a_timer_shorter_than_the_carry_a_card_starts_only_after_the_last_one_is_planted()
+    public void With_a_timer_shorter_than_the_carry_a_card_starts_only_after_the_last_one_is_planted_and_from_the_rest_place()
     {
         var m = Level(3, "Plus Plus Plus Plus", loadTime: 0.5f);
+        var rest = Hand(m).AnchoredPosition;
         m.Tap();
         var mostCarried = 0;
+        var carrying = false;
         for (var frame = 0; frame < 12 * 60; frame++)
         {
             m.Host.RunFrames(1);
             mostCarried = Math.Max(mostCarried, GatesInScene(m).Count(g => !g.GetComponent<Collider>()!.Enabled && !g.Activated));
+            // Each carry starts from the rest place, not from the marker the last one went to.
+            if (Opponent(m).pickedCard && !carrying) Assert.True(Vector2.Distance(rest, Hand(m).AnchoredPosition) < 10f);
+            carrying = Opponent(m).pickedCard;
         }
 
         Assert.Equal(1, mostCarried);

@@ -56,8 +56,12 @@ public class ObstacleTests
     /// 0.05 s in-out-bounce, the second strike in 0.15 s in-cubic, 2 s back to rest, and the next cycle.</summary>
     private static readonly (double T, float Angle)[] Cycle =
     [
-        (0.15, 90f * 0.125f), (0.3, 90f), (0.325, 86.5f), (0.35, 83f), (0.5, 90f), (1.5, 45f), (2.5, 0f), (2.65, 90f * 0.125f),
+        (0.15, 90f * 0.125f), (0.3, 90f), (0.315, 90f - 7f * 0.045f), (0.325, 86.5f), (0.35, 83f), (0.425, 83f + 7f * 0.125f),
+        (0.5, 90f), (1f, 67.5f), (1.5, 45f), (2.5, 0f), (2.65, 90f * 0.125f),
     ];
+
+    /// <summary>Degrees: a millisecond's turn where the arm moves fastest, at the end of each strike.</summary>
+    private const float Tolerance = 0.6f;
 
     [Fact]
     public void A_hammer_stands_still_until_the_run_starts_then_swings_its_exact_cycle_and_reversed_mirrors_it()
@@ -79,8 +83,8 @@ public class ObstacleTests
         foreach (var (t, angle) in Cycle)
         {
             while (m.World.Time.Now - start < t - 1e-9) fine.RunFrames(1);
-            Assert.True(MathF.Abs(ArmAngle(plain) - angle) < 1f, $"at {t} s the arm stands at {ArmAngle(plain)}, not {angle}");
-            Assert.True(MathF.Abs(ArmAngle(reversed) + angle) < 1f, $"at {t} s the reversed arm stands at {ArmAngle(reversed)}, not {-angle}");
+            Assert.True(MathF.Abs(ArmAngle(plain) - angle) < Tolerance, $"at {t} s the arm stands at {ArmAngle(plain)}, not {angle}");
+            Assert.True(MathF.Abs(ArmAngle(reversed) + angle) < Tolerance, $"at {t} s the reversed arm stands at {ArmAngle(reversed)}, not {-angle}");
         }
     }
 
