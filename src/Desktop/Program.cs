@@ -77,7 +77,10 @@ public static class Program
     }
 
     private static string Describe(LevelData level) => string.Create(CultureInfo.InvariantCulture,
-        $"{level.Scene}: road {level.RoadLength}; player {Describe(level.Player)}; enemy {Describe(level.Enemy)}");
+        $"{level.Scene}: road {level.RoadLength}; player {Describe(level.Player)}; enemy {Describe(level.Enemy)}{Describe(level.Obstacles)}");
+
+    private static string Describe(IReadOnlyList<ObstacleData> obstacles) => obstacles.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+        $"; obstacles: {string.Join(", ", obstacles.Select(o => $"{o.Kind.ToString().ToLowerInvariant()} {o.Lane} {o.Z}"))}");
 
     private static string Describe(CrowdData crowd) => crowd.Cards.Sequence.Count == 0
         ? $"{crowd.Count}, no cards"

@@ -81,7 +81,8 @@ public sealed class HeadlessRunTests : IDisposable
         Write("content/levels/Level1.json", """
             { "scene": "Level1", "roadLength": 100,
               "player": { "count": 12, "cards": { "loadTime": 3, "sequence": [ { "action": "Plus", "value": 10 }, { "action": "Reverse", "value": 1 } ] } },
-              "enemy": { "count": 9, "cards": { "loadTime": 2.5, "sequence": [ { "action": "Divide", "value": 2 } ] } } }
+              "enemy": { "count": 9, "cards": { "loadTime": 2.5, "sequence": [ { "action": "Divide", "value": 2 } ] } },
+              "obstacles": [ { "kind": "hammer", "z": 30, "lane": "Left" }, { "kind": "spinner", "z": 62.5, "lane": "Right" } ] }
             """);
         Write("content/levels/Level2.json", "{ \"scene\": \"Level2\", \"roadLength\": 150.5, \"player\": { \"count\": 20 }, \"enemy\": { \"count\": 0 } }");
         Write("content/levels/Spare.json", "{ \"scene\": \"Spare\", \"roadLength\": 50, \"player\": { \"count\": 1 }, \"enemy\": { \"count\": 1 } }");
@@ -97,7 +98,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(
             [
                 "Level2: road 150.5; player 20, no cards; enemy 0, no cards",
-                "Level1: road 100; player 12, cards every 3 s: +10 Reverse; enemy 9, cards every 2.5 s: %2",
+                "Level1: road 100; player 12, cards every 3 s: +10 Reverse; enemy 9, cards every 2.5 s: %2; obstacles: hammer Left 30, spinner Right 62.5",
                 "Spare: road 50; player 1, no cards; enemy 1, no cards (not in levelsName)",
             ],
             run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));

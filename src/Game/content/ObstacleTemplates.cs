@@ -59,7 +59,7 @@ public sealed class ObstacleTemplates
 
     private static GameObject MakeSpinner(float laneWidth)
     {
-        var length = laneWidth * 0.7f;
+        var length = laneWidth * 0.5f;
         var y = 0.15f + BarHeight / 2f;
         var spinner = new GameObject("Spinner");
         spinner.AddComponent(new BoxCollider { Size = new Vector3(length, BarHeight, BarDepth), Center = new Vector3(0, y, 0), IsTrigger = true });
