@@ -51,10 +51,10 @@ public sealed class EnemyCardController : Behaviour
         && first.GetComponent<StickmanController>() is { side: Side.Left or Side.Right } figure ? figure.side : null;
 
     /// <summary>Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.</summary>
-    public static Side TargetLane(CardAction action, Side own) => CardLabels.ByLook(action, own, own.Other()!.Value, own);
+    private static Side TargetLane(CardAction action, Side own) => CardLabels.ByLook(action, own, own.Other()!.Value, own);
 
     /// <summary>The gate template for an action.</summary>
-    public GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, gatePlus, gateMinus, gateReverse);
+    private GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, gatePlus, gateMinus, gateReverse);
 
     // A card that cannot read the opponent's lane (no figure left) does not start; it stays due.
     private void StartCard()
