@@ -34,6 +34,7 @@ public static class DesktopHost
         var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
         // The one world of the window: a multiplied crowd of thousands steps on several threads.
         world.Physics.MultiThreaded = true;
+        world.Scenes.CollectAfterLoad = true;
         var input = new WindowInput();
         world.InputSource = input;
         buildScene(world, options);

@@ -51,6 +51,7 @@ public static class Program
             }
             if (!options.Headless) return DesktopHost.Run(options, session.Start);
             var world = new World(options.Seed);
+            world.Scenes.CollectAfterLoad = true;
             session.Start(world, options);
             new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
             return 0;
