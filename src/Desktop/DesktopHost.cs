@@ -98,7 +98,7 @@ public static class DesktopHost
         {
             var runners = StatsReadout.Runners(world);
             var spectators = world.Scene3D.Figures.Count - runners;
-            Console.WriteLine($"fps: {(measuredFrames > 0 ? measuredFrames / fpsClock.Elapsed.TotalSeconds : 0):F1} over {frames} frames with {runners} figures and {spectators} spectators at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Console.WriteLine($"fps: {(measuredFrames > 0 ? measuredFrames / fpsClock.Elapsed.TotalSeconds : 0):F1} over {frames} frames with {runners} figures and {spectators} spectators at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {scene.FiguresDrawn} in view at the end");
         }
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         return exitCode;
