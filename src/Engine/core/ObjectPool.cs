@@ -22,6 +22,7 @@ public sealed class ObjectPool
     {
         this.world = world;
         ready = new Queue<GameObject>(Math.Max(capacity, 0));
+        Precompile.Types(typeof(ObjectPool), typeof(ObjectCopier), typeof(FieldCopier), typeof(World), typeof(PhysicsWorld));
         for (var i = 0; i < capacity; i++)
         {
             var copy = ObjectCopier.CopyTree(template);

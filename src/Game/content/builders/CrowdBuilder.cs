@@ -25,8 +25,13 @@ internal static class CrowdBuilder
         });
     }
 
-    private static ObjectPool? Pool(World world, GameObject template, int capacity) =>
-        capacity > 0 ? new ObjectPool(world, template, capacity) : null;
+    private static ObjectPool? Pool(World world, GameObject template, int capacity)
+    {
+        if (capacity <= 0) return null;
+        // The burst's code, compiled at load rather than in the step the gate fires in.
+        Precompile.Types(typeof(Gates), typeof(BurstLayout), typeof(FigurePool));
+        return new ObjectPool(world, template, capacity);
+    }
 
     /// <summary>How far behind the start line a crowd of <paramref name="count"/> reaches.</summary>
     public static float Depth(int count, float gain) => Trail(gain) + MathF.Ceiling(count / FiguresPerRow) * RowSpacing;
