@@ -65,19 +65,5 @@ public abstract class Component
     /// <summary>Engine parts reset run-time state (native handles, caches) on a fresh copy.</summary>
     internal virtual void ResetCopiedState() { }
 
-    internal Component CloneShallow()
-    {
-        var copy = (Component)MemberwiseClone();
-        copy.gameObject = null;
-        copy.created = false;
-        copy.effectivelyEnabled = false;
-        copy.started = false;
-        copy.startQueued = false;
-        copy.destroyRequested = false;
-        copy.destroyed = false;
-        copy.ResetCopiedState();
-        return copy;
-    }
-
     public override string ToString() => $"{GetType().Name} on {gameObject?.Name}";
 }

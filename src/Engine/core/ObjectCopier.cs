@@ -1,27 +1,21 @@
-using System.Collections;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace CrowdDuel.Engine;
 
 /// <summary>Copies object trees: every component's fields copied, references into the tree pointing to the copies.</summary>
 /// <remarks>
 /// References to objects outside the copied tree stay as they are. Lists and arrays are copied (their elements remapped
-/// the same way), so copies never share a container. Delegate fields (events) start empty on the copy.
+/// the same way), so copies never share a container. Delegate fields (events) start empty on the copy. The fields are
+/// copied by code compiled once per component type (<see cref="FieldCopier"/>).
 /// </remarks>
 internal static class ObjectCopier
 {
-    private enum FieldKind { Reference, List, Array, Delegate }
-
-    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
-
-    private static readonly Dictionary<Type, FieldPlan[]> plans = new();
-
     public static GameObject CopyTree(GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component source, Component copy)>();
+        var map = new CopyMap();
+        var copies = new List<(Component, Component)>();
         var root = CopyObject(source, map, copies);
-        foreach (var (_, copy) in copies) RemapFields(copy, map);
+        CopyFields(copies, map);
         return root;
     }
 
@@ -63,33 +57,39 @@ internal static class ObjectCopier
 
     /// <summary>Makes <paramref name="target"/>, a detached or inactive tree of the same shape (<see cref="SameShape"/>), a copy of
     /// <paramref name="source"/>, as <see cref="CopyTree"/> would have made it; the root's pose is left to the caller.</summary>
-    /// <remarks>The two scratch containers are cleared and filled, so that a caller copying thousands reuses them.</remarks>
-    public static void CopyOnto(GameObject source, GameObject target, Dictionary<object, object> map, List<(Component source, Component copy)> copies)
+    /// <remarks>The two scratch containers are cleared and filled, so that a caller copying thousands reuses them; the target's
+    /// own lists and arrays are filled again, so a copy onto a ready tree allocates nothing.</remarks>
+    public static void CopyOnto(GameObject source, GameObject target, CopyMap map, List<(Component source, Component copy)> copies)
     {
         map.Clear();
         copies.Clear();
         Pair(source, target, map, copies);
-        foreach (var (from, onto) in copies)
-        {
-            FieldCopier.Copy(from, onto);
-            onto.ResetCopiedState();
-        }
-        foreach (var (_, copy) in copies) RemapFields(copy, map);
+        CopyFields(copies, map);
     }
 
-    private static void Pair(GameObject source, GameObject target, Dictionary<object, object> map, List<(Component, Component)> copies)
+    private static void CopyFields(List<(Component source, Component copy)> copies, CopyMap map)
+    {
+        for (var i = 0; i < copies.Count; i++)
+        {
+            var (from, onto) = copies[i];
+            FieldCopier.Copy(from, onto, map);
+            onto.ResetCopiedState();
+        }
+    }
+
+    private static void Pair(GameObject source, GameObject target, CopyMap map, List<(Component, Component)> copies)
     {
         target.Name = source.Name;
         target.Tag = source.Tag;
         target.Layer = source.Layer;
-        map[source] = target;
-        map[source.Transform] = target.Transform;
+        map.Add(source, target);
+        map.Add(source.Transform, target.Transform);
         var j = 0;
         foreach (var c in source.components)
         {
             if (c.destroyed) continue;
             while (target.components[j].destroyed) j++;
-            map[c] = target.components[j];
+            map.Add(c, target.components[j]);
             copies.Add((c, target.components[j++]));
         }
         j = 0;
@@ -111,20 +111,21 @@ internal static class ObjectCopier
         return (T)copyRoot.components[index];
     }
 
-    private static GameObject CopyObject(GameObject source, Dictionary<object, object> map, List<(Component, Component)> copies)
+    private static GameObject CopyObject(GameObject source, CopyMap map, List<(Component, Component)> copies)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         copy.activeSelf = source.activeSelf;
         copy.Transform.CopyPoseFrom(source.Transform);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
         foreach (var c in source.components)
         {
             if (c.destroyed) continue;
-            var clone = c.CloneShallow();
+            // Fields come from the source when the whole tree is paired; a blank object keeps nothing of the source's run-time state.
+            var clone = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
             clone.gameObject = copy;
             copy.components.Add(clone);
-            map[c] = clone;
+            map.Add(c, clone);
             copies.Add((c, clone));
         }
         foreach (var child in source.Transform.children)
@@ -135,69 +136,4 @@ internal static class ObjectCopier
         }
         return copy;
     }
-
-    private static void RemapFields(Component copy, Dictionary<object, object> map)
-    {
-        foreach (var plan in PlanFor(copy.GetType()))
-        {
-            var value = plan.Field.GetValue(copy);
-            if (value is null) continue;
-            switch (plan.Kind)
-            {
-                case FieldKind.Reference:
-                    if (map.TryGetValue(value, out var mapped)) plan.Field.SetValue(copy, mapped);
-                    break;
-                case FieldKind.Delegate:
-                    plan.Field.SetValue(copy, null);
-                    break;
-                case FieldKind.List:
-                    var list = (IList)value;
-                    var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list) newList.Add(Remap(item, map));
-                    plan.Field.SetValue(copy, newList);
-                    break;
-                case FieldKind.Array:
-                    var array = (Array)value;
-                    var newArray = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                    for (var i = 0; i < array.Length; i++) newArray.SetValue(Remap(array.GetValue(i), map), i);
-                    plan.Field.SetValue(copy, newArray);
-                    break;
-            }
-        }
-    }
-
-    private static object? Remap(object? item, Dictionary<object, object> map) =>
-        item is not null && map.TryGetValue(item, out var mapped) ? mapped : item;
-
-    private static FieldPlan[] PlanFor(Type type)
-    {
-        lock (plans)
-        {
-            if (plans.TryGetValue(type, out var plan)) return plan;
-            var found = new List<FieldPlan>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var kind = KindOf(f.FieldType);
-                    if (kind is not null) found.Add(new FieldPlan(f, kind.Value));
-                }
-            }
-            plan = found.ToArray();
-            plans[type] = plan;
-            return plan;
-        }
-    }
-
-    private static FieldKind? KindOf(Type t)
-    {
-        if (typeof(Delegate).IsAssignableFrom(t)) return FieldKind.Delegate;
-        if (IsSceneReference(t)) return FieldKind.Reference;
-        if (t.IsArray) return FieldKind.Array;
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.List;
-        return null;
-    }
-
-    private static bool IsSceneReference(Type t) =>
-        t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 }

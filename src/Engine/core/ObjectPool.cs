@@ -13,7 +13,7 @@ public sealed class ObjectPool
 {
     private readonly World world;
     private readonly Queue<GameObject> ready;
-    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly CopyMap map = new();
     private readonly List<(Component, Component)> copies = new();
 
     /// <summary>Makes <paramref name="capacity"/> inactive copies of <paramref name="template"/> in <paramref name="world"/>.</summary>
@@ -22,7 +22,7 @@ public sealed class ObjectPool
     {
         this.world = world;
         ready = new Queue<GameObject>(Math.Max(capacity, 0));
-        Precompile.Types(typeof(ObjectPool), typeof(ObjectCopier), typeof(FieldCopier), typeof(World), typeof(PhysicsWorld));
+        Precompile.Types(typeof(ObjectPool), typeof(ObjectCopier), typeof(FieldCopier), typeof(CopyMap), typeof(World), typeof(PhysicsWorld));
         for (var i = 0; i < capacity; i++)
         {
             var copy = ObjectCopier.CopyTree(template);

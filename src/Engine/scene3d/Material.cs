@@ -34,10 +34,16 @@ public sealed class Material
     /// <summary>Translucent materials draw after the opaque ones, without writing depth.</summary>
     public bool IsTranslucent => Color.A < 0.999f;
 
-    public Material Clone()
+    public Material Clone() => new Material(Name).CopyFrom(this);
+
+    /// <summary>Makes this material the same as <paramref name="other"/>; returns itself.</summary>
+    internal Material CopyFrom(Material other)
     {
-        var copy = new Material(Name) { MainTexture = MainTexture };
-        foreach (var (k, v) in colors) copy.colors[k] = v;
-        return copy;
+        if (ReferenceEquals(other, this)) return this;
+        Name = other.Name;
+        MainTexture = other.MainTexture;
+        colors.Clear();
+        foreach (var (k, v) in other.colors) colors[k] = v;
+        return this;
     }
 }

@@ -6,6 +6,10 @@ public sealed class MeshRenderer : Component
     private Material sharedMaterial = new("Default", Color.White);
     private bool ownsMaterial;
 
+    // The renderer's own material once it has made one; a copy made onto this renderer later fills it again instead of
+    // cloning, so a recycled gate or card changes its colour without allocating.
+    [NotCopied] private Material? own;
+
     public Mesh Mesh { get; set; } = Mesh.Cube;
 
     /// <summary>The material as assigned; changing it changes every renderer that shares it.</summary>
@@ -24,11 +28,7 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (!ownsMaterial)
-            {
-                sharedMaterial = sharedMaterial.Clone();
-                ownsMaterial = true;
-            }
+            if (!ownsMaterial) MakeOwn();
             return sharedMaterial;
         }
     }
@@ -36,7 +36,14 @@ public sealed class MeshRenderer : Component
     // A copy of a renderer that owned its material gets an own copy too, not the same one.
     internal override void ResetCopiedState()
     {
-        if (ownsMaterial) sharedMaterial = sharedMaterial.Clone();
+        if (ownsMaterial) MakeOwn();
+    }
+
+    private void MakeOwn()
+    {
+        own = own is null ? sharedMaterial.Clone() : own.CopyFrom(sharedMaterial);
+        sharedMaterial = own;
+        ownsMaterial = true;
     }
 
     protected internal override void OnEnable() => World?.Scene3D.renderers.Add(this);
