@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -16,7 +17,8 @@ internal static class FieldCopier
 {
     private delegate void Copier(Component source, Component target, CopyMap map);
 
-    private static readonly Dictionary<Type, Copier> copiers = new();
+    // Read for every component of every copy: lock-free once a type's copier exists.
+    private static readonly ConcurrentDictionary<Type, Copier> copiers = new();
     private static readonly FieldInfo Enabled = typeof(Component).GetField(nameof(Component.enabled), BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo RemapMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Remap))!;
     private static readonly MethodInfo ListMethod = typeof(FieldCopier).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
@@ -29,16 +31,7 @@ internal static class FieldCopier
         For(source.GetType())(source, target, map);
     }
 
-    private static Copier For(Type type)
-    {
-        lock (copiers)
-        {
-            if (copiers.TryGetValue(type, out var copier)) return copier;
-            copier = Compile(type);
-            copiers[type] = copier;
-            return copier;
-        }
-    }
+    private static Copier For(Type type) => copiers.TryGetValue(type, out var copier) ? copier : copiers.GetOrAdd(type, Compile);
 
     private static Copier Compile(Type type)
     {

@@ -16,6 +16,12 @@ public sealed class GameObject
     internal bool keptAcrossLoads;
     internal long creationOrder;
 
+    /// <summary>The physics body made for this object, kept (parked) while none of its physics components is enabled.</summary>
+    internal PhysicsBody? physicsBody;
+
+    /// <summary>True for an object that a recycler takes back when it is destroyed, to hand it out again as a new instance.</summary>
+    internal bool ComesBack => false;
+
     public GameObject(string name = "Object")
     {
         Name = name;

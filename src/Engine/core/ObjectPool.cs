@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace CrowdDuel.Engine;
 
-/// <summary>Ready copies of a template, made in advance and waiting inactive (no callbacks, no physics body, not found), so that
-/// a burst of thousands of copies costs no allocation and no collection in the frame it happens.</summary>
+/// <summary>Ready copies of a template, made in advance and waiting inactive (no callbacks, not found, their physics bodies made
+/// and parked), so that a burst of thousands of copies costs no allocation and no collection in the frame it happens.</summary>
 /// <remarks>
 /// <see cref="Take"/> turns a ready copy into a copy of a live object, exactly as <see cref="World.Instantiate(GameObject, Vector3, Quaternion)"/>
 /// would make it: its field values, with references inside the tree pointing to the copies; its creation callbacks run when
@@ -28,6 +28,7 @@ public sealed class ObjectPool
             var copy = ObjectCopier.CopyTree(template);
             copy.activeSelf = false;
             ready.Enqueue(world.Add(copy));
+            world.Physics.Prepare(copy);
         }
         // Copying the template onto a ready copy changes nothing, and compiles the copiers now rather than in the burst.
         if (ready.TryPeek(out var first)) ObjectCopier.CopyOnto(template, first, map, copies);

@@ -16,6 +16,10 @@ public abstract class Collider : Component
     internal PhysicsBody? body;
     internal RigidBodyShape? shape;
 
+    // A shape made before it was needed (a ready copy) or kept from an earlier attach; the scale of the shape last taken.
+    [NotCopied] private RigidBodyShape? readyShape;
+    [NotCopied] private Vector3 shapeScale;
+
     /// <summary>A trigger reports contacts but pushes nothing.</summary>
     public bool IsTrigger
     {
@@ -33,13 +37,28 @@ public abstract class Collider : Component
     /// <summary>The shape around the origin, in world units for the given scale.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);
 
-    internal RigidBodyShape CreateShape()
+    private RigidBodyShape CreateShape(Vector3 scale)
     {
-        var scale = Vector3.Abs(Transform.LossyScale);
         var local = CreateLocalShape(scale);
         var offset = center * scale;
         return offset == Vector3.Zero ? local : new TransformedShape(local, offset.ToJ());
     }
+
+    /// <summary>The shape to attach: the ready one if it was made for the object's present scale, else a new one; a ready shape
+    /// that does not fit is handed back in <paramref name="stale"/>.</summary>
+    internal RigidBodyShape TakeShape(out RigidBodyShape? stale)
+    {
+        var scale = Vector3.Abs(Transform.LossyScale);
+        var fits = readyShape is not null && shapeScale == scale;
+        stale = fits ? null : readyShape;
+        var shape = fits ? readyShape! : CreateShape(scale);
+        readyShape = null;
+        shapeScale = scale;
+        return shape;
+    }
+
+    /// <summary>Keeps the shape last taken, now detached, for the next attach.</summary>
+    internal void KeepShape(RigidBodyShape detached) => readyShape = detached;
 
     protected internal override void OnEnable() => LiveWorld.Physics.Attach(this);
 
@@ -56,9 +75,11 @@ public abstract class Collider : Component
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        readyShape = null;
         if (body is null) return;
         var physics = body.Physics;
         physics.Detach(this);
+        readyShape = null;
         physics.Attach(this);
     }
 

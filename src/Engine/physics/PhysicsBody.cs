@@ -14,8 +14,11 @@ internal sealed class PhysicsBody
     public readonly List<Collider> Colliders = new(1);
     public Rigidbody? Rigidbody;
 
-    /// <summary>Place in the world's body list; -1 once removed.</summary>
+    /// <summary>Place in the world's body list; -1 while out of the steps (parked, or removed).</summary>
     public int Index = -1;
+
+    /// <summary>Place in the world's list of parked bodies; -1 while not parked.</summary>
+    public int ParkedAt = -1;
 
     /// <summary>The transform pose as last written or read; a different pose means game code moved the object.</summary>
     public Vector3 SyncedPosition;
@@ -35,12 +38,12 @@ internal sealed class PhysicsBody
         Jitter = world.CreateRigidBody();
         Jitter.Tag = this;
         Jitter.MotionType = MotionType.Static;
-        SyncedPosition = owner.Transform.Position;
-        SyncedRotation = owner.Transform.Rotation;
-        Jitter.Position = SyncedPosition.ToJ();
-        Jitter.Orientation = SyncedRotation.ToJ();
+        // Only the engine puts a body to sleep (when it parks it): a body in play never falls asleep by itself.
+        Jitter.DeactivationTime = NeverSleeps;
         Jitter.BeginCollide += OnBeginCollide;
     }
+
+    private static readonly TimeSpan NeverSleeps = TimeSpan.FromDays(365);
 
     public bool IsDynamic => Rigidbody is { IsKinematic: false };
 
@@ -56,20 +59,30 @@ internal sealed class PhysicsBody
     public int IgnoredLayers;
 
     /// <summary>Applies the rigidbody's settings, or makes the body static without one.</summary>
-    public void ApplyMotion()
+    public void ApplyMotion() => ApplyMotion(Rigidbody);
+
+    /// <summary>Applies <paramref name="settings"/> (a rigidbody not attached yet, for a body made in advance); only what differs
+    /// from the body's present settings is written, so a body coming back with the settings it left with costs nothing here.</summary>
+    public void ApplyMotion(Rigidbody? settings)
     {
-        Physics.SetSideways(this, Rigidbody is { SidewaysContacts: true, IsKinematic: false });
-        SetPairRules(Rigidbody?.CollisionGroup ?? 0, Rigidbody?.IgnoredLayers ?? 0);
-        if (Rigidbody is null)
+        Physics.SetSideways(this, settings is { SidewaysContacts: true, IsKinematic: false });
+        SetPairRules(settings?.CollisionGroup ?? 0, settings?.IgnoredLayers ?? 0);
+        if (settings is null)
         {
-            Jitter.MotionType = MotionType.Static;
+            SetMotionType(MotionType.Static);
             return;
         }
-        Jitter.MotionType = Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        Jitter.AllowedMotion = Rigidbody.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        Jitter.AffectedByGravity = Rigidbody.UseGravity;
-        if (Rigidbody.FreezeRotation) Jitter.AngularVelocity = JVector.Zero;
-        UpdateMass();
+        SetMotionType(settings.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic);
+        var axes = settings.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        if (Jitter.AllowedMotion != axes) Jitter.AllowedMotion = axes;
+        if (Jitter.AffectedByGravity != settings.UseGravity) Jitter.AffectedByGravity = settings.UseGravity;
+        if (settings.FreezeRotation) Jitter.AngularVelocity = JVector.Zero;
+        UpdateMass(settings);
+    }
+
+    private void SetMotionType(MotionType type)
+    {
+        if (Jitter.MotionType != type) Jitter.MotionType = type;
     }
 
     private void SetPairRules(int group, int ignoredLayers)
@@ -87,12 +100,24 @@ internal sealed class PhysicsBody
         }
     }
 
-    public void UpdateMass()
+    // The mass and the shapes the body's mass and inertia were last computed for.
+    private float massFor = float.NaN;
+    private bool massForShapes;
+
+    /// <summary>The shapes changed: the next mass update computes the inertia anew.</summary>
+    public void ShapesChanged() => massForShapes = false;
+
+    public void UpdateMass() => UpdateMass(Rigidbody);
+
+    private void UpdateMass(Rigidbody? settings)
     {
-        if (!IsDynamic) return;
-        var mass = Rigidbody!.Mass;
+        if (settings is not { IsKinematic: false }) return;
+        var mass = settings.Mass;
+        if (massForShapes && mass == massFor) return;
         if (Jitter.Shapes.Count > 0) Jitter.SetMassInertia(mass);
         else Jitter.SetMassInertia(JSymmetricMatrix.Identity, mass, false);
+        massFor = mass;
+        massForShapes = true;
     }
 
     public Collider? ColliderOf(RigidBodyShape shape)

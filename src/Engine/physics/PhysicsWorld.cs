@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
 
     private readonly World world;
     private readonly List<PhysicsBody> bodies = new();
-    private readonly Dictionary<GameObject, PhysicsBody> bodyOf = new();
     private readonly List<PhysicsBody> moved = new();
     private readonly List<PhysicsBody> placed = new();
     private Jitter2.World? jitter;
@@ -60,8 +59,9 @@ public sealed partial class PhysicsWorld
         {
             // Repeatable runs: solve in a fixed order (Regular differs from run to run even on one thread).
             SolveMode = SolveMode.Deterministic,
-            // Sleeping bodies ignore a static collider teleported into them; crowds move nearly all the time anyway.
-            AllowDeactivation = false,
+            // Only parked bodies sleep, put to sleep by the engine: every body in play is told never to (a sleeping body ignores
+            // a static collider teleported into it), and a parked one then costs a step nothing.
+            AllowDeactivation = true,
             // Extra points for resting flat faces: figures are spheres, so they only cost (a quarter of a crowd's step).
             EnableAuxiliaryContactPoints = false,
             // Jitter's default for filtering triangle-mesh edges; there are no triangle meshes here.
@@ -81,75 +81,6 @@ public sealed partial class PhysicsWorld
         if (shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB) return true;
         if (bodyA.CollisionGroup != 0 && bodyA.CollisionGroup == bodyB.CollisionGroup) return false;
         return !PhysicsLayers.InMask(bodyB.Owner.Layer, bodyA.IgnoredLayers) && !PhysicsLayers.InMask(bodyA.Owner.Layer, bodyB.IgnoredLayers);
-    }
-
-    // ---- bodies and colliders joining and leaving ----
-
-    internal void Attach(Collider collider)
-    {
-        var body = BodyFor(collider.GameObject);
-        var shape = collider.CreateShape();
-        collider.body = body;
-        collider.shape = shape;
-        body.Colliders.Add(collider);
-        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        body.UpdateMass();
-        if (collider.IsTrigger) TriggerAdded();
-    }
-
-    internal void Detach(Collider collider)
-    {
-        var body = collider.body;
-        if (body is null) return;
-        if (collider.shape is { } shape && ReferenceEquals(shape.RigidBody, body.Jitter))
-            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        body.Colliders.Remove(collider);
-        collider.body = null;
-        collider.shape = null;
-        if (collider.IsTrigger) TriggerRemoved();
-        body.UpdateMass();
-        ReleaseIfEmpty(body);
-    }
-
-    internal void Attach(Rigidbody rigidbody)
-    {
-        var body = BodyFor(rigidbody.GameObject);
-        body.Rigidbody = rigidbody;
-        rigidbody.body = body;
-        body.ApplyMotion();
-    }
-
-    internal void Detach(Rigidbody rigidbody)
-    {
-        var body = rigidbody.body;
-        if (body is null) return;
-        rigidbody.body = null;
-        body.Rigidbody = null;
-        body.HasMove = false;
-        body.ApplyMotion();
-        ReleaseIfEmpty(body);
-    }
-
-    private PhysicsBody BodyFor(GameObject owner)
-    {
-        if (bodyOf.TryGetValue(owner, out var body)) return body;
-        body = new PhysicsBody(this, owner, Jitter) { Index = bodies.Count };
-        bodies.Add(body);
-        bodyOf.Add(owner, body);
-        placed.Add(body);
-        return body;
-    }
-
-    private void ReleaseIfEmpty(PhysicsBody body)
-    {
-        if (body.Rigidbody is not null || body.Colliders.Count > 0 || body.Index < 0) return;
-        var last = bodies[^1];
-        bodies[body.Index] = last;
-        last.Index = body.Index;
-        bodies.RemoveAt(bodies.Count - 1);
-        body.Index = -1;
-        bodyOf.Remove(body.Owner);
-        Jitter.Remove(body.Jitter);
     }
 
     internal void RequestMove(PhysicsBody body, Vector3 target)
@@ -317,7 +248,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>After a scene load: nothing of the old scene stays, not even contacts waiting for dispatch.</summary>
+    /// <summary>After a scene load: nothing of the old scene stays, not even contacts waiting for dispatch or parked bodies.</summary>
     internal void OnSceneCleared()
     {
         for (var i = bodies.Count - 1; i >= 0; i--)
@@ -327,6 +258,7 @@ public sealed partial class PhysicsWorld
             foreach (var c in body.Colliders.ToArray()) Detach(c);
             if (body.Rigidbody is { } rb) Detach(rb);
         }
+        RemoveParkedOfDestroyed();
         ClearContacts();
     }
 }
