@@ -12,9 +12,13 @@ public sealed partial class World
     }
 
     /// <summary>All active objects with <paramref name="tag"/>, in creation order.</summary>
-    public List<GameObject> FindAllWithTag(string tag)
+    public List<GameObject> FindAllWithTag(string tag) => FindAllWithTag(tag, new List<GameObject>());
+
+    /// <summary>All active objects with <paramref name="tag"/>, in creation order, into <paramref name="found"/> (cleared first), for
+    /// callers that keep one list rather than make one per call.</summary>
+    public List<GameObject> FindAllWithTag(string tag, List<GameObject> found)
     {
-        var found = new List<GameObject>();
+        found.Clear();
         foreach (var o in objects)
             if (o.activeInHierarchy && !o.destroyed && o.Tag == tag) found.Add(o);
         return found;

@@ -40,8 +40,33 @@ public sealed partial class PhysicsWorld
     private const int ParallelFromBodies = 400;
 
     /// <summary>Lets big worlds step on several threads (the window host turns it on; tests and headless runs stay on one).</summary>
-    /// <remarks>Jitter's deterministic solver keeps results repeatable, but its worker pool is shared, so only one world may use it.</remarks>
-    public bool MultiThreaded { get; set; }
+    /// <remarks>Jitter's deterministic solver keeps results repeatable, but its worker pool is shared, so only one world may use it.
+    /// Turning it on starts the workers at once, with a few steps of a world of its own: the first step on several threads
+    /// would otherwise be the one that a burst makes big, and it would pay for starting them.</remarks>
+    public bool MultiThreaded
+    {
+        get => multiThreaded;
+        set
+        {
+            if (value && !multiThreaded) WarmUpWorkers();
+            multiThreaded = value;
+        }
+    }
+
+    private bool multiThreaded;
+
+    private static void WarmUpWorkers()
+    {
+        var warm = CreateJitterWorld();
+        for (var i = 0; i < ParallelFromBodies; i++)
+        {
+            var body = warm.CreateRigidBody();
+            body.AddShape(new SphereShape(0.3f));
+            body.Position = new JVector(i % 20 * 0.5f, 0, i / 20 * 0.5f);
+        }
+        for (var i = 0; i < 3; i++) warm.Step(0.02f, multiThread: true);
+        warm.Clear();
+    }
 
     /// <summary>Bodies in the world (one per object with a rigidbody or an enabled collider).</summary>
     public int BodyCount => bodies.Count;

@@ -10,40 +10,54 @@ namespace CrowdDuel.Game;
 /// the road. So the first figure takes the first spot (as near as the lane allows) and the rest fill rows behind it, middle
 /// first, passing over spots where figures of the crowd already stand: a big crowd is a long column on its lane, never
 /// figures inside each other. When the road behind runs out, further figures fill the same rows again, shifted a little
-/// each round.
+/// each round. One layout per match keeps its arrays from burst to burst, so a burst allocates nothing here.
 /// </remarks>
-public static class BurstLayout
+public sealed class BurstLayout
 {
     /// <summary>Distance between neighbouring copies, a little more than a figure's width.</summary>
     public const float Spacing = 0.6f;
 
     private const float RoadProbeHeight = 5f;
+    private const float Clearance = Spacing * 0.75f;
 
-    /// <summary>Spots for <paramref name="count"/> figures from <paramref name="first"/> backwards; after the first, spots where a
-    /// figure of <paramref name="standing"/> already stands are passed over, so a burst fills the gaps of its crowd and then
-    /// lines up behind it instead of landing inside it.</summary>
-    public static Vector3[] Spots(World world, Vector3 first, Transform laneAnchor, float laneWidth, int count, IReadOnlyList<Vector3>? standing = null)
+    private Vector3[] spots = new Vector3[64];
+
+    // The places of standing figures, hashed by cells a spot wide: the entries of bucket b are standing[sorted[bucketStart[b]]]
+    // up to standing[sorted[bucketStart[b + 1]]].
+    private Vector2[] standing = new Vector2[64];
+    private int standingCount;
+    private int[] bucketOf = new int[64];
+    private int[] sorted = new int[64];
+    private int[] bucketStart = new int[129];
+    private int bucketMask = 127;
+
+    /// <summary>Spots for <paramref name="count"/> figures from <paramref name="first"/> backwards; after the first, spots where one of
+    /// the figures <paramref name="crowd"/> already stands are passed over, so a burst fills the gaps of its crowd and then lines
+    /// up behind it instead of landing inside it.</summary>
+    /// <remarks>The spots are valid until the next layout.</remarks>
+    public ReadOnlySpan<Vector3> Spots(World world, Vector3 first, Transform laneAnchor, float laneWidth, int count, IReadOnlyList<GameObject>? crowd = null)
     {
-        var spots = new Vector3[Math.Max(count, 0)];
-        if (spots.Length == 0) return spots;
+        count = Math.Max(count, 0);
+        if (spots.Length < count) spots = new Vector3[Math.Max(count, spots.Length * 2)];
+        if (count == 0) return default;
+        Stand(crowd);
         var laneX = laneAnchor.Position.X;
         var usable = Usable(laneWidth);
         var columns = Columns(laneWidth);
         var halfRow = (columns - 1) / 2f * Spacing;
         var slack = MathF.Max(0f, usable / 2f - halfRow);
         var centre = Math.Clamp(first.X, laneX - slack, laneX + slack);
-        var taken = new Taken(standing ?? []);
-        var needed = (spots.Length + (standing?.Count ?? 0) + columns - 1) / columns;
+        var needed = (count + standingCount + columns - 1) / columns;
         var rows = RowsOnRoad(world, centre, first.Z, needed);
         // No road behind the first spot: keep to its row and let the later rounds shift.
         if (rows == 0) rows = 1;
         var made = 0;
-        for (var round = 0; made < spots.Length; round++)
+        for (var round = 0; made < count; round++)
         {
             // Each further round sits between the spots of the earlier ones.
             var shiftX = round == 0 ? 0f : (Fraction(round * 0.618034f) - 0.5f) * Spacing;
             var shiftZ = round == 0 ? 0f : Fraction(round * 0.381966f) * Spacing;
-            for (var within = 0; within < rows * columns && made < spots.Length; within++)
+            for (var within = 0; within < rows * columns && made < count; within++)
             {
                 var column = within % columns;
                 // Middle first, then alternately right and left: 0, +1, -1, +2, -2, ...
@@ -51,44 +65,66 @@ public static class BurstLayout
                 var x = Math.Clamp(centre + offset * Spacing + shiftX, laneX - usable / 2f, laneX + usable / 2f);
                 var spot = new Vector3(x, first.Y, first.Z - within / columns * Spacing - shiftZ);
                 // Once the road is full, later rounds go where they must.
-                if (made > 0 && round == 0 && taken.Near(spot)) continue;
+                if (made > 0 && round == 0 && Taken(spot)) continue;
                 spots[made++] = spot;
             }
         }
-        return spots;
+        return spots.AsSpan(0, count);
     }
 
-    /// <summary>The places of standing figures, hashed by cells a spot wide.</summary>
-    private sealed class Taken
+    /// <summary>Hashes the places of the crowd's figures (a counting sort by bucket).</summary>
+    private void Stand(IReadOnlyList<GameObject>? crowd)
     {
-        private const float Clearance = Spacing * 0.75f;
-        private readonly Dictionary<(int, int), List<Vector2>> cells = new();
-
-        public Taken(IReadOnlyList<Vector3> standing)
+        var n = crowd?.Count ?? 0;
+        if (standing.Length < n)
         {
-            foreach (var p in standing)
-            {
-                var cell = Cell(p.X, p.Z);
-                if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<Vector2>(2);
-                list.Add(new Vector2(p.X, p.Z));
-            }
+            standing = new Vector2[n];
+            bucketOf = new int[n];
+            sorted = new int[n];
         }
-
-        public bool Near(Vector3 spot)
+        var buckets = bucketMask + 1;
+        while (buckets < 2 * n) buckets *= 2;
+        if (buckets != bucketMask + 1)
         {
-            if (cells.Count == 0) return false;
-            var (cx, cz) = Cell(spot.X, spot.Z);
-            var at = new Vector2(spot.X, spot.Z);
-            for (var dz = -1; dz <= 1; dz++)
-                for (var dx = -1; dx <= 1; dx++)
-                    if (cells.TryGetValue((cx + dx, cz + dz), out var list))
-                        foreach (var p in list)
-                            if (Vector2.DistanceSquared(p, at) < Clearance * Clearance) return true;
-            return false;
+            bucketMask = buckets - 1;
+            bucketStart = new int[buckets + 1];
         }
-
-        private static (int, int) Cell(float x, float z) => ((int)MathF.Floor(x / Spacing), (int)MathF.Floor(z / Spacing));
+        standingCount = n;
+        Array.Clear(bucketStart);
+        for (var i = 0; i < n; i++)
+        {
+            var p = crowd![i].Transform.Position;
+            standing[i] = new Vector2(p.X, p.Z);
+            var b = Bucket(Cell(p.X), Cell(p.Z));
+            bucketOf[i] = b;
+            bucketStart[b]++;
+        }
+        for (var b = 1; b <= bucketMask; b++) bucketStart[b] += bucketStart[b - 1];
+        bucketStart[bucketMask + 1] = n;
+        for (var i = n - 1; i >= 0; i--) sorted[--bucketStart[bucketOf[i]]] = i;
     }
+
+    /// <summary>Whether a standing figure is closer to <paramref name="spot"/> than a figure's clearance.</summary>
+    private bool Taken(Vector3 spot)
+    {
+        if (standingCount == 0) return false;
+        var cx = Cell(spot.X);
+        var cz = Cell(spot.Z);
+        var at = new Vector2(spot.X, spot.Z);
+        for (var dz = -1; dz <= 1; dz++)
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                // Two cells may share a bucket: a figure is then tested twice, which changes nothing.
+                var b = Bucket(cx + dx, cz + dz);
+                for (var s = bucketStart[b]; s < bucketStart[b + 1]; s++)
+                    if (Vector2.DistanceSquared(standing[sorted[s]], at) < Clearance * Clearance) return true;
+            }
+        return false;
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(v / Spacing);
+
+    private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)bucketMask);
 
     /// <summary>How many rows, from <paramref name="firstZ"/> backwards, have road under them (at most <paramref name="needed"/>).</summary>
     /// <remarks>The road under a lane is one piece, so the rows on it are a run from the first: a binary search finds its end

@@ -19,6 +19,11 @@ public sealed class Gates : Behaviour
     private Collider? collider;
     private bool activated;
 
+    // The crowds a firing reads, and the distances its sort compares, kept from one firing to the next.
+    private readonly List<GameObject> crowd = new();
+    private readonly List<GameObject> otherCrowd = new();
+    private float[] distances = new float[16];
+
     /// <summary>True once a one-shot action has fired.</summary>
     public bool Activated => activated;
 
@@ -44,8 +49,9 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
-        var crowd = a.IsCrowd() ? Crowd(a) : [];
-        var n = crowd.Length;
+        if (a.IsCrowd()) Crowd(a, crowd);
+        else crowd.Clear();
+        var n = crowd.Count;
         var value = actionValue;
         var k = n * value - n;
         // No copies beyond the cap: the count and the log take only the figures made.
@@ -63,8 +69,8 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
-        var crowd = SortArrayByDistance(Crowd(a));
-        var n = crowd.Length;
+        SortArrayByDistance(Crowd(a, crowd));
+        var n = crowd.Count;
         var value = actionValue;
         var k = value == 0 ? 0 : n / value;
         // The k figures nearest the gate go; a value of 3 takes a third, so 10 become 7.
@@ -82,8 +88,8 @@ public sealed class Gates : Behaviour
         if (activated) return;
         activated = true;
         if (MoveController.Instance is not { } match) return;
-        var players = Crowd(Affilation.Player);
-        var enemies = Crowd(Affilation.Enemy);
+        var players = Crowd(Affilation.Player, crowd);
+        var enemies = Crowd(Affilation.Enemy, otherCrowd);
         if (SwapLane(players, match) is { } playerLane) match.playerSide = playerLane;
         SwapLane(enemies, match);
         Create(playerEffect, match.rightPos.Position);
@@ -95,12 +101,12 @@ public sealed class Gates : Behaviour
     /// <summary>Moves a crowd to the lane its first figure does not run on, gathered at that lane's anchor; returns the lane,
     /// or null for an empty crowd.</summary>
     /// <remarks>The first figure lands on the anchor itself, the others in rows just behind it, so a big crowd does not land on one point.</remarks>
-    private Side? SwapLane(GameObject[] crowd, MoveController match)
+    private Side? SwapLane(List<GameObject> crowd, MoveController match)
     {
-        if (crowd.Length == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
+        if (crowd.Count == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
         if (first.side.Other() is not { } target || match.AnchorOf(target) is not { } anchor) return null;
-        var spots = BurstLayout.Spots(LiveWorld, anchor.Position, anchor, match.LaneWidth, crowd.Length);
-        for (var i = 0; i < crowd.Length; i++)
+        var spots = match.Layout.Spots(LiveWorld, anchor.Position, anchor, match.LaneWidth, crowd.Count);
+        for (var i = 0; i < crowd.Count; i++)
         {
             if (crowd[i].GetComponent<StickmanController>() is not { } figure) continue;
             figure.side = target;
@@ -114,8 +120,8 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var value = actionValue;
-        var crowd = Crowd(toucher.affilation);
-        var added = value > 0 ? CrowdCap.Room(crowd.Length, value) : value;
+        Crowd(toucher.affilation, crowd);
+        var added = value > 0 ? CrowdCap.Room(crowd.Count, value) : value;
         CopyToucher(toucher, added, crowd);
         CrowdEffect(toucher);
         CountManager.Instance?.AddTo(toucher.affilation, added);
@@ -138,14 +144,15 @@ public sealed class Gates : Behaviour
     }
 
     /// <summary>Sorts in place by distance from the gate, nearest first, exchanging only on a strictly greater distance.</summary>
-    private GameObject[] SortArrayByDistance(GameObject[] array)
+    private List<GameObject> SortArrayByDistance(List<GameObject> array)
     {
         var here = Transform.Position;
-        var distance = new float[array.Length];
-        for (var i = 0; i < array.Length; i++) distance[i] = Vector3.Distance(here, array[i].Transform.Position);
-        for (var i = 0; i < array.Length; i++)
+        if (distances.Length < array.Count) distances = new float[Math.Max(array.Count, distances.Length * 2)];
+        var distance = distances;
+        for (var i = 0; i < array.Count; i++) distance[i] = Vector3.Distance(here, array[i].Transform.Position);
+        for (var i = 0; i < array.Count; i++)
         {
-            for (var j = i; j < array.Length; j++)
+            for (var j = i; j < array.Count; j++)
             {
                 if (!(distance[i] > distance[j])) continue;
                 (array[i], array[j]) = (array[j], array[i]);
@@ -172,22 +179,24 @@ public sealed class Gates : Behaviour
     private TextLabel3D? Label() => GameObject.GetComponentInChildren<TextLabel3D>();
 
     /// <summary>Copies the toucher <paramref name="count"/> times: new running figures of its crowd and lane, behind it.</summary>
-    private void CopyToucher(StickmanController toucher, int count, GameObject[] crowd)
+    private void CopyToucher(StickmanController toucher, int count, List<GameObject> crowd)
     {
         if (count <= 0) return;
         var source = toucher.Transform;
-        Vector3[] spots;
-        if (MoveController.Instance is { } match && match.AnchorOf(toucher.side) is { } anchor)
+        if (MoveController.Instance is not { } match || match.AnchorOf(toucher.side) is not { } anchor)
         {
-            var standing = crowd.Select(f => f.Transform.Position).ToArray();
-            spots = BurstLayout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, match.LaneWidth, count, standing);
+            // A figure on neither lane has no column to join: its copies stand where it stands.
+            for (var i = 0; i < count; i++) Copy(toucher, source.Position);
+            return;
         }
-        else spots = Enumerable.Repeat(source.Position, count).ToArray();
-        foreach (var at in spots)
-        {
-            var copy = FigurePool.Copy(toucher, at, source.Rotation);
-            copy.GetComponent<Animator>()?.SetTrigger("Run");
-        }
+        foreach (var at in match.Layout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, match.LaneWidth, count, crowd))
+            Copy(toucher, at);
+    }
+
+    private static void Copy(StickmanController toucher, Vector3 at)
+    {
+        var copy = FigurePool.Copy(toucher, at, toucher.Transform.Rotation);
+        copy.GetComponent<Animator>()?.SetTrigger("Run");
     }
 
     private void CrowdEffect(StickmanController toucher)
@@ -203,7 +212,7 @@ public sealed class Gates : Behaviour
     }
 
     // Figures removed earlier in this step are already gone from the count: leave them out here too.
-    private GameObject[] Crowd(Affilation a) => Kill.Living(LiveWorld, a);
+    private List<GameObject> Crowd(Affilation a, List<GameObject> into) => Kill.Living(LiveWorld, a, into);
 
     private void LogFired(int value, Affilation crowd, int added, int removed) =>
         EventLog.Of(World)?.Write(LiveWorld, "gateFired", ("action", action), ("value", value), ("affilation", crowd),

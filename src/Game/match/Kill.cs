@@ -9,8 +9,15 @@ namespace CrowdDuel.Game;
 public static class Kill
 {
     /// <summary>The figures of a crowd that are still in play: active, and not removed earlier in this step.</summary>
-    public static GameObject[] Living(World world, Affilation crowd) =>
-        world.FindAllWithTag(crowd.Tag()).Where(o => !o.IsDestroyRequested).ToArray();
+    public static GameObject[] Living(World world, Affilation crowd) => Living(world, crowd, new List<GameObject>()).ToArray();
+
+    /// <summary>The same, into <paramref name="into"/> (cleared first), in creation order.</summary>
+    public static List<GameObject> Living(World world, Affilation crowd, List<GameObject> into)
+    {
+        world.FindAllWithTag(crowd.Tag(), into);
+        into.RemoveAll(static o => o.IsDestroyRequested);
+        return into;
+    }
 
     /// <summary>Leaves a splash spot where the figure stands, then destroys its object, without counting; false, doing nothing,
     /// when it was already removed.</summary>

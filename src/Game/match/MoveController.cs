@@ -24,6 +24,9 @@ public sealed class MoveController : Behaviour
     /// <summary>Keeps the figures of each crowd apart; its step runs here, before the figures steer in theirs.</summary>
     internal CrowdSpacing Spacing { get; } = new();
 
+    /// <summary>Where the figures placed at once by this match's gates go.</summary>
+    internal BurstLayout Layout { get; } = new();
+
     public event Action? StartRun;
     public event Action? Win;
     public event Action? Fail;
