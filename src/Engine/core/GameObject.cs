@@ -19,8 +19,23 @@ public sealed class GameObject
     /// <summary>The physics body made for this object, kept (parked) while none of its physics components is enabled.</summary>
     internal PhysicsBody? physicsBody;
 
-    /// <summary>True for an object that a recycler takes back when it is destroyed, to hand it out again as a new instance.</summary>
-    internal bool ComesBack => false;
+    /// <summary>The recycler this object comes from and goes back to when it is destroyed; null for an object made once.</summary>
+    internal Recycler? recycler;
+
+    /// <summary>Counts the lives of a recycled object: timed calls, tweens and <see cref="ObjectRef"/>s made in one life do not
+    /// reach the next.</summary>
+    internal int life;
+
+    /// <summary>True while the object, or the tree it belongs to, will be handed out again once destroyed.</summary>
+    internal bool ComesBack
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.recycler is not null) return true;
+            return false;
+        }
+    }
 
     public GameObject(string name = "Object")
     {

@@ -64,6 +64,7 @@ public sealed class SceneRegistry
         pending = null;
         using var scope = world.MakeCurrent();
         world.DestroySceneObjects();
+        world.ForgetRecyclers();
         world.Physics.OnSceneCleared();
         ActiveIndex = index;
         ActiveName = scenes[index].Name;

@@ -76,7 +76,17 @@ public sealed partial class World
     }
 
     /// <summary>Destroys an object and its subtree at once; used at the end of a frame and by scene loads.</summary>
+    /// <remarks>A recycled tree keeps its children, so that its recycler can hand the whole tree out again.</remarks>
     internal void DestroyNow(GameObject o)
+    {
+        if (o.destroyed) return;
+        var comesBack = o.recycler is not null;
+        DestroyTree(o, comesBack);
+        o.Transform.DetachFromParentForDestroy();
+        if (comesBack) returning.Add(o);
+    }
+
+    private void DestroyTree(GameObject o, bool keepChildren)
     {
         if (o.destroyed) return;
         o.destroyRequested = true;
@@ -84,12 +94,16 @@ public sealed partial class World
             if (!o.components[i].destroyed) EndComponent(o.components[i]);
         o.destroyed = true;
         o.activeInHierarchy = false;
-        while (o.Transform.children.Count > 0)
-        {
-            var child = o.Transform.children[^1].GameObject;
-            DestroyNow(child);
-        }
-        o.Transform.DetachFromParentForDestroy();
+        var children = o.Transform.children;
+        if (keepChildren)
+            for (var i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject, true);
+        else
+            while (children.Count > 0)
+            {
+                var child = children[^1].GameObject;
+                DestroyTree(child, false);
+                child.Transform.DetachFromParentForDestroy();
+            }
         registriesDirty = true;
     }
 
@@ -120,5 +134,7 @@ public sealed partial class World
         objects.RemoveAll(static o => o.destroyed);
         physicsStepBehaviours.RemoveAll(static b => b.destroyed);
         frameBehaviours.RemoveAll(static b => b.destroyed);
+        // Out of every registry now: recycled trees may go back to be handed out again.
+        ReturnRecycled();
     }
 }

@@ -11,6 +11,7 @@ public sealed class Scheduler
     {
         public Component? Owner;
         public GameObject? OwnerObject;
+        public int OwnerLife;
         public Action<GameObject>? ObjectAction;
         public Action? Call;
         public double Due;
@@ -30,12 +31,12 @@ public sealed class Scheduler
     {
         var method = Lookup(owner.GetType(), methodName);
         var call = method.CreateDelegate<Action>(owner);
-        calls.Add(new TimedCall { Owner = owner, Call = call, Due = world.Time.Now + delay });
+        calls.Add(new TimedCall { Owner = owner, OwnerLife = owner.gameObject?.life ?? 0, Call = call, Due = world.Time.Now + delay });
     }
 
     /// <summary>Runs <paramref name="action"/> on <paramref name="target"/> after <paramref name="delay"/> seconds unless the target is destroyed first.</summary>
     internal void After(float delay, GameObject target, Action<GameObject> action) =>
-        calls.Add(new TimedCall { OwnerObject = target, ObjectAction = action, Due = world.Time.Now + delay });
+        calls.Add(new TimedCall { OwnerObject = target, OwnerLife = target.life, ObjectAction = action, Due = world.Time.Now + delay });
 
     public Sequence StartSequence(Behaviour? owner, IEnumerator<Wait> steps)
     {
@@ -62,8 +63,9 @@ public sealed class Scheduler
             var call = calls[i];
             if (call.Due > now + DueEpsilon) continue;
             calls[i] = default;
-            if (call.Call is not null && call.Owner.IsAlive()) call.Call();
-            else if (call.ObjectAction is not null && call.OwnerObject.IsAlive()) call.ObjectAction(call.OwnerObject!);
+            // A recycled object handed out again is another object: the calls of its last life are dropped.
+            if (call.Call is not null && call.Owner.IsAlive() && call.Owner!.gameObject!.life == call.OwnerLife) call.Call();
+            else if (call.ObjectAction is not null && call.OwnerObject.IsAlive() && call.OwnerObject!.life == call.OwnerLife) call.ObjectAction(call.OwnerObject);
         }
         calls.RemoveAll(static c => c.Call is null && c.ObjectAction is null);
 
@@ -72,7 +74,7 @@ public sealed class Scheduler
         {
             var s = sequences[i];
             if (!s.IsRunning) continue;
-            if (s.Owner is not null && !s.Owner.IsAlive())
+            if (s.Owner is not null && (!s.Owner.IsAlive() || s.Owner.gameObject!.life != s.OwnerLife))
             {
                 s.IsRunning = false;
                 continue;

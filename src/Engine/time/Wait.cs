@@ -28,6 +28,7 @@ public readonly struct Wait
 public sealed class Sequence
 {
     internal readonly Behaviour? Owner;
+    internal readonly int OwnerLife;
     internal readonly IEnumerator<Wait> Steps;
     internal Wait Current;
     internal double ResumeAt;
@@ -36,6 +37,7 @@ public sealed class Sequence
     internal Sequence(Behaviour? owner, IEnumerator<Wait> steps)
     {
         Owner = owner;
+        OwnerLife = owner?.gameObject?.life ?? 0;
         Steps = steps;
     }
 

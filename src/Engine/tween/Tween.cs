@@ -16,8 +16,11 @@ public abstract class Tween
     {
         Target = target;
         Owner = owner;
+        ownerLife = owner.life;
         Duration = MathF.Max(0f, duration);
     }
+
+    private readonly int ownerLife;
 
     /// <summary>What the tween changes (a transform, an image, ...); completing and killing by target use it.</summary>
     public object Target { get; }
@@ -90,7 +93,8 @@ public abstract class Tween
     internal void Advance(float dt)
     {
         if (!IsActive) return;
-        if (!Owner.IsAlive())
+        // A recycled owner handed out again is another object: the tweens of its last life stop.
+        if (!Owner.IsAlive() || Owner.life != ownerLife)
         {
             IsActive = false;
             return;

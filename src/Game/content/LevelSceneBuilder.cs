@@ -19,6 +19,7 @@ public static class LevelSceneBuilder
         StandsBuilder.Build,
         ObstacleBuilder.Build,
         EnemyCardsBuilder.Build,
+        RecyclingBuilder.Build,
     ];
 
     public static void Build(World world, LevelData level)

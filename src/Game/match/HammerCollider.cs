@@ -9,7 +9,8 @@ public sealed class HammerCollider : Behaviour
     public const float SoundLifetime = 0.3f;
 
     [Wired] internal GameObject splashSound = null!;
-    private GameObject? instantiatedSplashSound;
+    // Its last sound object; the obstacle's sounds are recycled, so the reference tells that object's lives apart.
+    private ObjectRef instantiatedSplashSound;
 
     protected override void OnContactBegin(Collider other) =>
         ObstacleKill.Touch(this, other, splashSound, ref instantiatedSplashSound, SoundLifetime, "hammer");

@@ -14,7 +14,8 @@ public sealed class Obstacle2 : Behaviour
     internal float speed;
 
     [Wired] internal GameObject splashSound = null!;
-    private GameObject? instantiatedSplashSound;
+    // Its last sound object; the obstacle's sounds are recycled, so the reference tells that object's lives apart.
+    private ObjectRef instantiatedSplashSound;
 
     protected override void OnFrame() =>
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * Time.DeltaTime * MathUtil.Deg2Rad);

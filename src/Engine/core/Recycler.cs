@@ -1,0 +1,74 @@
+namespace CrowdDuel.Engine;
+
+/// <summary>Copies of one template, made in advance and waiting detached, that the world hands out as its instances and takes
+/// back when they are destroyed (see <see cref="World.Recycle"/>).</summary>
+/// <remarks>
+/// A copy handed out is made the template's copy again, field by field, into the containers it already has, and joins the
+/// world as a new object: a new creation order, its creation and enable callbacks. While it waits it tests as destroyed; a
+/// copy whose tree lost a part in its life is dropped rather than handed out again.
+/// </remarks>
+internal sealed class Recycler
+{
+    private readonly Queue<GameObject> ready = new();
+    private readonly CopyMap map = new();
+    private readonly List<(Component, Component)> copies = new();
+
+    public Recycler(GameObject template) => Template = template;
+
+    public GameObject Template { get; }
+
+    public int Ready => ready.Count;
+
+    /// <summary>Makes copies until <paramref name="count"/> are waiting.</summary>
+    public void Fill(int count)
+    {
+        while (ready.Count < count) ready.Enqueue(Make());
+    }
+
+    /// <summary>A detached copy of the template, ready to be added to the world; a waiting one if there is one.</summary>
+    /// <remarks>The longest-waiting copy goes first, so the one destroyed last comes back last.</remarks>
+    public GameObject Take()
+    {
+        while (ready.TryDequeue(out var copy))
+        {
+            if (!ObjectCopier.SameShape(Template, copy)) continue;
+            Revive(copy);
+            ObjectCopier.CopyOnto(Template, copy, map, copies);
+            copy.Transform.CopyPoseFrom(Template.Transform);
+            copy.activeSelf = Template.activeSelf;
+            copy.life++;
+            return copy;
+        }
+        return Make();
+    }
+
+    /// <summary>Takes back a copy whose destruction has taken effect and which has left every registry of its world.</summary>
+    public void Return(GameObject copy) => ready.Enqueue(copy);
+
+    private GameObject Make()
+    {
+        var copy = ObjectCopier.CopyTree(Template);
+        copy.recycler = this;
+        return copy;
+    }
+
+    /// <summary>Clears what the last life left: the tree is detached, alive, and its components are new to the world.</summary>
+    /// <remarks>A start still queued from the last life stays queued: the world's queue holds it once, and it serves the new life.</remarks>
+    private static void Revive(GameObject o)
+    {
+        o.World = null;
+        o.destroyRequested = false;
+        o.destroyed = false;
+        o.activeInHierarchy = false;
+        o.keptAcrossLoads = false;
+        foreach (var c in o.components)
+        {
+            c.created = false;
+            c.effectivelyEnabled = false;
+            c.started = false;
+            c.destroyRequested = false;
+            c.destroyed = false;
+        }
+        foreach (var child in o.Transform.children) Revive(child.GameObject);
+    }
+}
