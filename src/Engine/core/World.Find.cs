@@ -34,9 +34,12 @@ public sealed partial class World
     }
 
     /// <summary>All components of type <typeparamref name="T"/> on active objects, in creation order.</summary>
-    public List<T> FindAll<T>() where T : class
+    public List<T> FindAll<T>() where T : class => FindAll(new List<T>());
+
+    /// <summary>The same, into <paramref name="found"/> (cleared first), for callers that keep one list.</summary>
+    public List<T> FindAll<T>(List<T> found) where T : class
     {
-        var found = new List<T>();
+        found.Clear();
         foreach (var o in objects)
         {
             if (!o.activeInHierarchy || o.destroyed) continue;

@@ -7,8 +7,7 @@ public static class RendererTweens
     public static Tween TweenAlpha(this MeshRenderer renderer, float to, float duration, string property = Material.MainColor)
     {
         var world = renderer.World ?? throw new InvalidOperationException($"{renderer} is not in a world");
-        var material = renderer.Material;
-        return world.Tweens.To(material, renderer.GameObject, () => material.GetColor(property).A,
-            a => material.SetColor(property, material.GetColor(property).WithAlpha(a)), to, duration);
+        return world.Tweens.Start(TweenProperty.MaterialAlpha, renderer.Material, renderer.GameObject, new System.Numerics.Vector4(to, 0f, 0f, 0f), duration)
+            .OfMaterialProperty(property);
     }
 }

@@ -5,30 +5,31 @@ namespace CrowdDuel.Engine;
 /// <summary>Tweens of a transform's position, scale and rotation.</summary>
 public static class TransformTweens
 {
-    private static TweenRunner Runner(Transform t) =>
-        t.GameObject.World?.Tweens ?? throw new InvalidOperationException($"{t.GameObject.Name} is not in a world");
+    private static PropertyTween Start(Transform t, TweenProperty property, Vector4 to, float duration) =>
+        (t.GameObject.World?.Tweens ?? throw new InvalidOperationException($"{t.GameObject.Name} is not in a world"))
+        .Start(property, t, t.GameObject, to, duration);
 
-    public static Tween TweenPosition(this Transform t, Vector3 to, float duration) =>
-        Runner(t).To(t, t.GameObject, () => t.Position, v => t.Position = v, to, duration);
+    public static PropertyTween TweenPosition(this Transform t, Vector3 to, float duration) =>
+        Start(t, TweenProperty.Position, new Vector4(to, 0f), duration);
 
-    public static Tween TweenLocalPosition(this Transform t, Vector3 to, float duration) =>
-        Runner(t).To(t, t.GameObject, () => t.LocalPosition, v => t.LocalPosition = v, to, duration);
+    public static PropertyTween TweenLocalPosition(this Transform t, Vector3 to, float duration) =>
+        Start(t, TweenProperty.LocalPosition, new Vector4(to, 0f), duration);
 
-    public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
-        Runner(t).To(t, t.GameObject, () => t.LocalScale, v => t.LocalScale = v, to, duration);
+    public static PropertyTween TweenScale(this Transform t, Vector3 to, float duration) =>
+        Start(t, TweenProperty.Scale, new Vector4(to, 0f), duration);
 
     /// <summary>To a world rotation, the shortest way.</summary>
-    public static Tween TweenRotation(this Transform t, Quaternion to, float duration) =>
-        Runner(t).To(t, t.GameObject, () => t.Rotation, v => t.Rotation = v, to, duration);
+    public static PropertyTween TweenRotation(this Transform t, Quaternion to, float duration) =>
+        Start(t, TweenProperty.Rotation, new Vector4(to.X, to.Y, to.Z, to.W), duration);
 
-    public static Tween TweenLocalRotation(this Transform t, Quaternion to, float duration) =>
-        Runner(t).To(t, t.GameObject, () => t.LocalRotation, v => t.LocalRotation = v, to, duration);
+    public static PropertyTween TweenLocalRotation(this Transform t, Quaternion to, float duration) =>
+        Start(t, TweenProperty.LocalRotation, new Vector4(to.X, to.Y, to.Z, to.W), duration);
 
     /// <summary>To world Euler angles in degrees, each angle moving linearly from its current value, so 360 is a full turn.</summary>
-    public static Tween TweenEulerAngles(this Transform t, Vector3 to, float duration) =>
-        Runner(t).To(t, t.GameObject, () => t.EulerAngles, v => t.EulerAngles = v, to, duration);
+    public static PropertyTween TweenEulerAngles(this Transform t, Vector3 to, float duration) =>
+        Start(t, TweenProperty.EulerAngles, new Vector4(to, 0f), duration);
 
     /// <summary>To local Euler angles in degrees, each angle moving linearly from its current value.</summary>
-    public static Tween TweenLocalEulerAngles(this Transform t, Vector3 to, float duration) =>
-        Runner(t).To(t, t.GameObject, () => t.LocalEulerAngles, v => t.LocalEulerAngles = v, to, duration);
+    public static PropertyTween TweenLocalEulerAngles(this Transform t, Vector3 to, float duration) =>
+        Start(t, TweenProperty.LocalEulerAngles, new Vector4(to, 0f), duration);
 }

@@ -3,7 +3,8 @@ namespace CrowdDuel.Engine;
 public enum LoopType { Restart, Yoyo }
 
 /// <summary>A running change of one value over time: duration, easing, delay, loops and a completion callback.</summary>
-/// <remarks>The start value is read when the tween starts, after its delay.</remarks>
+/// <remarks>The start value is read when the tween starts, after its delay. The tweens of the built-in properties are reused
+/// by their runner once they end: keep no reference to a tween past its end.</remarks>
 public abstract class Tween
 {
     /// <summary>Loop count meaning "for ever".</summary>
@@ -11,24 +12,21 @@ public abstract class Tween
 
     private double elapsed;
     private Action? onComplete;
+    // A completion callback that takes a state, so callers pass a static lambda and allocate nothing.
+    private Delegate? stateCallback;
+    private object? callbackState;
+    private Action<Delegate, object>? invokeStateCallback;
+    private int ownerLife;
 
-    protected Tween(object target, GameObject owner, float duration)
-    {
-        Target = target;
-        Owner = owner;
-        ownerLife = owner.life;
-        Duration = MathF.Max(0f, duration);
-    }
-
-    private readonly int ownerLife;
+    protected Tween(object target, GameObject owner, float duration) => Begin(target, owner, duration);
 
     /// <summary>What the tween changes (a transform, an image, ...); completing and killing by target use it.</summary>
-    public object Target { get; }
+    public object Target { get; private set; } = null!;
 
     /// <summary>The object whose destruction stops the tween quietly.</summary>
-    public GameObject Owner { get; }
+    public GameObject Owner { get; private set; } = null!;
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 
@@ -42,6 +40,26 @@ public abstract class Tween
 
     /// <summary>False once finished, completed early or killed.</summary>
     public bool IsActive { get; private set; } = true;
+
+    /// <summary>Starts the tween anew, as a new one: for a runner reusing it.</summary>
+    private protected void Begin(object target, GameObject owner, float duration)
+    {
+        Target = target;
+        Owner = owner;
+        ownerLife = owner.life;
+        Duration = MathF.Max(0f, duration);
+        elapsed = 0;
+        onComplete = null;
+        stateCallback = null;
+        callbackState = null;
+        invokeStateCallback = null;
+        Delay = 0f;
+        Ease = Easing.Default;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsStarted = false;
+        IsActive = true;
+    }
 
     public Tween SetEase(Ease ease)
     {
@@ -70,6 +88,21 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>As <see cref="OnComplete(Action)"/>, with <paramref name="state"/> passed to the callback: with a static lambda
+    /// nothing is allocated. One such callback per tween; a later one replaces it.</summary>
+    public Tween OnComplete<TState>(Action<TState> callback, TState state) where TState : class
+    {
+        stateCallback = callback;
+        callbackState = state;
+        invokeStateCallback = StateCallback<TState>.Invoke;
+        return this;
+    }
+
+    private static class StateCallback<TState> where TState : class
+    {
+        public static readonly Action<Delegate, object> Invoke = static (callback, state) => ((Action<TState>)callback)((TState)state);
+    }
+
     /// <summary>Stops the tween where it is, without its callback.</summary>
     public void Kill() => IsActive = false;
 
@@ -90,6 +123,19 @@ public abstract class Tween
     /// <summary>Writes the exact start or end value.</summary>
     protected abstract void ApplyEnd(bool atStart);
 
+    /// <summary>After the last loop: true if the tween goes on to a further leg (it then starts that leg), false if it ends.</summary>
+    private protected virtual bool NextLeg() => false;
+
+    /// <summary>Plays a further leg from where the last one ended: a new duration, from the start again.</summary>
+    private protected void Restart(float duration)
+    {
+        Duration = MathF.Max(0f, duration);
+        elapsed = Delay;
+        IsStarted = false;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+    }
+
     internal void Advance(float dt)
     {
         if (!IsActive) return;
@@ -106,8 +152,10 @@ public abstract class Tween
         if (Loops != Infinite && (Duration <= 0f || local >= (double)Duration * Loops))
         {
             ApplyFinal();
+            if (NextLeg()) return;
             IsActive = false;
             onComplete?.Invoke();
+            if (stateCallback is not null) invokeStateCallback!(stateCallback, callbackState!);
             return;
         }
         if (Duration <= 0f) return;

@@ -12,6 +12,7 @@ public sealed class TweenRunner
 
     private readonly World world;
     private readonly List<Tween> tweens = new();
+    private readonly Stack<PropertyTween> free = new();
 
     internal TweenRunner(World world) => this.world = world;
 
@@ -29,6 +30,22 @@ public sealed class TweenRunner
     {
         if (tween.Owner.World != world) throw new InvalidOperationException($"tween owner {tween.Owner.Name} is not in this world");
         tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Makes tweens of the built-in properties now until <paramref name="count"/> wait, so that starting that many later
+    /// allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        while (free.Count < count) free.Push(new PropertyTween());
+    }
+
+    /// <summary>A tween of a built-in property, reused from the ones that ended: starting it allocates nothing.</summary>
+    internal PropertyTween Start(TweenProperty property, object target, GameObject owner, Vector4 to, float duration)
+    {
+        if (owner.World != world) throw new InvalidOperationException($"tween owner {owner.Name} is not in this world");
+        var tween = free.TryPop(out var reused) ? reused : new PropertyTween();
+        tweens.Add(tween.Begin(property, target, owner, to, duration));
         return tween;
     }
 
@@ -69,6 +86,14 @@ public sealed class TweenRunner
         // Tweens started by a completion callback begin advancing next frame.
         var count = tweens.Count;
         for (var i = 0; i < count; i++) tweens[i].Advance(dt);
-        tweens.RemoveAll(static t => !t.IsActive);
+        // Ended tweens leave; those of the built-in properties wait to be started again.
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive) tweens[kept++] = t;
+            else if (t is PropertyTween reusable) free.Push(reusable);
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 }

@@ -22,5 +22,5 @@ public abstract class Graphic : Component
 
     /// <summary>Tweens the colour's alpha, keeping red, green and blue.</summary>
     public Tween TweenAlpha(float to, float duration) =>
-        LiveWorld.Tweens.To(this, GameObject, () => Alpha, a => Alpha = a, to, duration);
+        LiveWorld.Tweens.Start(TweenProperty.GraphicAlpha, this, GameObject, new System.Numerics.Vector4(to, 0f, 0f, 0f), duration);
 }

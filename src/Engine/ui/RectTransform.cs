@@ -101,7 +101,7 @@ public sealed class RectTransform : Component
 
     /// <summary>Tweens <see cref="AnchoredPosition"/>; the tween belongs to the transform, so completing the transform's tweens completes it.</summary>
     public Tween TweenAnchoredPosition(Vector2 to, float duration) =>
-        LiveWorld.Tweens.To(Transform, GameObject, () => AnchoredPosition, v => AnchoredPosition = v, to, duration);
+        LiveWorld.Tweens.Start(TweenProperty.AnchoredPosition, Transform, GameObject, new Vector4(to, 0f, 0f), duration);
 
     private void Change(ref Vector2 field, Vector2 value)
     {

@@ -61,10 +61,8 @@ public sealed class CardPool : Behaviour
     {
         var whole = Math.Round((double)seconds, MidpointRounding.ToEven);
         // Written every frame of the run: the usual values come from a table instead of a new string each time.
-        return whole >= 0 && whole < SecondsTexts.Length ? SecondsTexts[(int)whole] : whole.ToString(CultureInfo.InvariantCulture);
+        return whole >= int.MinValue && whole <= int.MaxValue ? NumberTexts.Of((int)whole) : whole.ToString(CultureInfo.InvariantCulture);
     }
-
-    private static readonly string[] SecondsTexts = Enumerable.Range(0, 61).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public void ShowCardPool() => rectTransform.TweenAnchoredPosition(initialPos, 1f);
 

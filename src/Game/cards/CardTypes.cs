@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace CrowdDuel.Game;
 
 /// <summary>What a card's gate does to the crowd that runs into it.</summary>
@@ -28,7 +26,7 @@ public static class CardLabels
     };
 
     public static string? Label(CardAction action, int value) =>
-        Symbol(action) is { } symbol ? symbol + value.ToString(CultureInfo.InvariantCulture) : null;
+        Symbol(action) is { } symbol ? NumberTexts.Label(symbol, action, value) : null;
 
     /// <summary>What a reverse card shows in place of a label.</summary>
     public const string ReverseCaption = "SWAP";

@@ -84,7 +84,7 @@ public sealed class EnemyCardController : Behaviour
         }
         // Every carry starts from the rest place, so it reads as a new card whatever lane the last one went to.
         hand.AnchoredPosition = restPosition;
-        hand.TweenAnchoredPosition(marker.GetComponent<RectTransform>()!.AnchoredPosition, CarryTime).OnComplete(PlaceGates);
+        hand.TweenAnchoredPosition(marker.GetComponent<RectTransform>()!.AnchoredPosition, CarryTime).OnComplete(static cards => cards.PlaceGates(), this);
     }
 
     /// <summary>Plants the carried gate where it stands; a carry once begun is planted whatever the phase has become.</summary>

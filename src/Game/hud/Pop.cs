@@ -11,8 +11,12 @@ public static class Pop
 
     /// <summary>Pops <paramref name="target"/> to <paramref name="rest"/>: a swell over <paramref name="grow"/> seconds, then the
     /// settle over <paramref name="settle"/>; <paramref name="settling"/> runs as the settle begins.</summary>
-    public static void To(Transform target, Vector3 rest, float grow, float settle, Action? settling = null) =>
-        To(target, () => rest, grow, settle, settling);
+    public static void To(Transform target, Vector3 rest, float grow, float settle, Action? settling = null)
+    {
+        // A pop with a fixed rest scale and nothing to run is one tween of two legs: dealing a card allocates nothing.
+        if (settling is null) target.TweenScale(rest * Swell, grow).Then(rest, settle);
+        else To(target, () => rest, grow, settle, settling);
+    }
 
     /// <summary>Pops <paramref name="target"/> to the scale of <paramref name="restOf"/>, read anew as the swell and as the settle begins.</summary>
     public static void To(Transform target, Transform restOf, float grow, float settle) =>

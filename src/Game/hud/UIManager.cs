@@ -96,11 +96,11 @@ public sealed partial class UIManager : Behaviour
     }
 
     private static void HideBadge(GameObject badge, Vector3 rest) =>
-        badge.Transform.TweenScale(rest * 1.1f, 0.1f).OnComplete(() =>
+        badge.Transform.TweenScale(rest * 1.1f, 0.1f).OnComplete(static badge =>
         {
             badge.Transform.TweenScale(Vector3.Zero, 0.3f);
             badge.SetActive(false);
-        });
+        }, badge);
 
     /// <summary>Both badges pop in at the player badge's rest scale.</summary>
     private void ShowPlayersCount()

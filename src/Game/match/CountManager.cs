@@ -1,4 +1,3 @@
-using System.Globalization;
 using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
@@ -33,7 +32,7 @@ public sealed class CountManager : Behaviour
     {
         var changed = count != value;
         count = value;
-        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Text = NumberTexts.Of(value);
         return changed;
     }
 

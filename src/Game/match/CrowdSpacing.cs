@@ -66,10 +66,17 @@ public sealed class CrowdSpacing
     private bool Holds(StickmanController figure) =>
         figure.spacingSlot >= 0 && figure.spacingSlot < count && ReferenceEquals(figures[figure.spacingSlot], figure);
 
+    /// <summary>Makes room for <paramref name="figures"/> figures now, so that a crowd growing to that many allocates nothing.</summary>
+    public void Reserve(int figures)
+    {
+        if (figures > this.figures.Length) Array.Resize(ref this.figures, figures);
+        ReserveStep(figures);
+    }
+
     /// <summary>Takes this step's positions and hashes them; once per physics step, before the figures steer.</summary>
     public void BeginStep()
     {
-        Reserve(count);
+        ReserveStep(count);
         if (stepCount > count) Array.Clear(stepFigures, count, stepCount - count);
         stepCount = count;
         for (var i = 0; i < count; i++)
@@ -158,7 +165,7 @@ public sealed class CrowdSpacing
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 
-    private void Reserve(int n)
+    private void ReserveStep(int n)
     {
         if (n > x.Length)
         {

@@ -3,42 +3,54 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>One crowd's fight targets, shared by every figure that collected the same list, with a per-step snapshot
-/// of their positions, so the nearest-opponent search is a vector scan over flat arrays.</summary>
+/// <summary>One crowd's fight targets, shared by every figure of the other crowd, with a per-step snapshot of the living ones
+/// in a grid over the road, so a figure's nearest-opponent search looks at the cells around it instead of every target.</summary>
 /// <remarks>
 /// Nothing removes a figure or moves a transform during the physics-step callbacks, so a snapshot taken at the first
-/// search of a step is exact for every search of that step.
+/// search of a step is exact for every search of that step. The search agrees exactly with the plain rule: cells are
+/// visited ring by ring outwards and a ring is passed over only when even its nearest corner is farther than the best
+/// target found, so every target as near as the best one is seen, and ties are decided by list order as the rule says.
 /// </remarks>
 internal sealed class FightRoster
 {
-    // Dead targets sit this far away, so they never win and need no test in the scan.
-    private const float Far = 1e17f;
-    private static readonly Vector<int> LaneOffsets = MakeLaneOffsets();
+    /// <summary>Smallest cell side: a crowd packed on one spot still spreads over a few cells.</summary>
+    private const float MinCell = 0.5f;
 
-    private readonly float[] xs;
-    private readonly float[] ys;
-    private readonly float[] zs;
+    /// <summary>Distances are compared with this much slack, so that rounding never drops a cell that holds a tied target.</summary>
+    private const float Slack = 1e-4f;
+
+    private float[] xs = [];
+    private float[] ys = [];
+    private float[] zs = [];
     private int lastLiving = -1;
     private long snapshotStep = -1;
 
-    public FightRoster(List<Transform> targets)
+    // The grid: the living targets of cell c are items[cellStart[c]] up to items[cellStart[c + 1]].
+    private float originX;
+    private float originZ;
+    private float cell = 1f;
+    private int width;
+    private int height;
+    private int[] cellStart = new int[1];
+    private int[] cellOf = [];
+    private int[] items = [];
+
+    public FightRoster(List<Transform> targets) => Reset(targets);
+
+    public List<Transform> Targets { get; private set; } = null!;
+
+    /// <summary>Takes <paramref name="targets"/> as the roster, keeping the arrays it has when they are big enough.</summary>
+    public void Reset(List<Transform> targets)
     {
         Targets = targets;
-        var padded = (targets.Count + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
-        xs = new float[padded];
-        ys = new float[padded];
-        zs = new float[padded];
-    }
-
-    public List<Transform> Targets { get; }
-
-    /// <summary>True if the roster holds exactly <paramref name="targets"/>, in order.</summary>
-    public bool Holds(List<Transform> targets)
-    {
-        if (targets.Count != Targets.Count) return false;
-        for (var i = 0; i < targets.Count; i++)
-            if (targets[i] != Targets[i]) return false;
-        return true;
+        snapshotStep = -1;
+        if (xs.Length >= targets.Count) return;
+        var n = targets.Count;
+        xs = new float[n];
+        ys = new float[n];
+        zs = new float[n];
+        cellOf = new int[n];
+        items = new int[n];
     }
 
     /// <summary>The index of the nearest living target from <paramref name="here"/>, or -1: among equally near targets the last
@@ -59,49 +71,58 @@ internal sealed class FightRoster
         return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
-    /// <summary>The smallest distance and the first index that has it. Each lane keeps its first strictly smaller
-    /// value, so the lowest index among the lanes holding the minimum is the first in list order.</summary>
-    /// <remarks>The same arithmetic as <see cref="Distance"/>, lane by lane, so the two agree to the bit.</remarks>
+    /// <summary>The smallest distance and the first index that has it, from the cells ring by ring around the searcher's cell.</summary>
+    /// <remarks>A ring's cells are no nearer than the cells of the ring inside it (each is one step further from the searcher's
+    /// cell, the one nearest to it along both axes), so once a whole ring lies beyond the best distance, so do all the rest.</remarks>
     private (float Distance, int Index) FirstNearest(Vector3 here)
     {
-        var width = Vector<float>.Count;
-        var hx = new Vector<float>(here.X);
-        var hy = new Vector<float>(here.Y);
-        var hz = new Vector<float>(here.Z);
-        var min = new Vector<float>(float.MaxValue);
-        var minIndex = Vector<int>.Zero;
-        var index = LaneOffsets;
-        var step = new Vector<int>(width);
-        for (var i = 0; i < xs.Length; i += width)
-        {
-            var dx = new Vector<float>(xs, i) - hx;
-            var dy = new Vector<float>(ys, i) - hy;
-            var dz = new Vector<float>(zs, i) - hz;
-            // Distances, not their squares: two squares can differ where their roots tie, and ties decide.
-            var d = Vector.SquareRoot(dx * dx + dy * dy + dz * dz);
-            var nearer = Vector.LessThan(d, min);
-            min = Vector.ConditionalSelect(nearer, d, min);
-            minIndex = Vector.ConditionalSelect(nearer, index, minIndex);
-            index += step;
-        }
+        var cx = Math.Clamp((int)MathF.Floor((here.X - originX) / cell), 0, width - 1);
+        var cz = Math.Clamp((int)MathF.Floor((here.Z - originZ) / cell), 0, height - 1);
         var best = float.MaxValue;
         var bestIndex = int.MaxValue;
-        for (var lane = 0; lane < width; lane++)
+        var rings = Math.Max(Math.Max(cx, width - 1 - cx), Math.Max(cz, height - 1 - cz));
+        for (var k = 0; k <= rings; k++)
         {
-            if (min[lane] < best || (min[lane] == best && minIndex[lane] < bestIndex))
+            var ringNearest = float.MaxValue;
+            for (var j = cz - k; j <= cz + k; j++)
             {
-                best = min[lane];
-                bestIndex = minIndex[lane];
+                if (j < 0 || j >= height) continue;
+                // The ring's top and bottom rows whole, the rows between only at its two ends.
+                var edge = j == cz - k || j == cz + k;
+                for (var i = cx - k; i <= cx + k; i += edge || k == 0 ? 1 : 2 * k)
+                {
+                    if (i < 0 || i >= width) continue;
+                    var bound = CellDistance(here, i, j);
+                    ringNearest = MathF.Min(ringNearest, bound);
+                    if (Beyond(bound, best)) continue;
+                    var c = j * width + i;
+                    for (var s = cellStart[c]; s < cellStart[c + 1]; s++)
+                    {
+                        var t = items[s];
+                        var d = Distance(here, t);
+                        if (d < best || (d == best && t < bestIndex))
+                        {
+                            best = d;
+                            bestIndex = t;
+                        }
+                    }
+                }
             }
+            if (Beyond(ringNearest, best)) break;
         }
         return (best, bestIndex);
     }
 
-    private static Vector<int> MakeLaneOffsets()
+    private static bool Beyond(float bound, float best) => bound > best * (1f + Slack) + Slack;
+
+    /// <summary>The distance along the road's plane from <paramref name="here"/> to cell (i, j): no target in it is nearer.</summary>
+    private float CellDistance(Vector3 here, int i, int j)
     {
-        var lanes = new int[Vector<int>.Count];
-        for (var i = 0; i < lanes.Length; i++) lanes[i] = i;
-        return new Vector<int>(lanes);
+        var x0 = originX + i * cell;
+        var z0 = originZ + j * cell;
+        var dx = MathF.Max(0f, MathF.Max(x0 - here.X, here.X - (x0 + cell)));
+        var dz = MathF.Max(0f, MathF.Max(z0 - here.Z, here.Z - (z0 + cell)));
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private void Snapshot(long step)
@@ -109,16 +130,65 @@ internal sealed class FightRoster
         if (snapshotStep == step) return;
         snapshotStep = step;
         lastLiving = -1;
-        for (var i = 0; i < xs.Length; i++)
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        var living = 0;
+        for (var i = 0; i < Targets.Count; i++)
         {
-            var t = i < Targets.Count ? Targets[i] : null;
+            var t = Targets[i];
             // A figure removed earlier in the frame no longer counts as a target.
-            var living = t.IsAlive() && !t!.GameObject.IsDestroyRequested;
-            var p = living ? t!.Position : new Vector3(Far);
+            if (!t.IsAlive() || t.GameObject.IsDestroyRequested)
+            {
+                cellOf[i] = -1;
+                continue;
+            }
+            var p = t.Position;
+            cellOf[i] = 0;
             xs[i] = p.X;
             ys[i] = p.Y;
             zs[i] = p.Z;
-            if (living) lastLiving = i;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
+            lastLiving = i;
+            living++;
         }
+        if (living == 0) return;
+        Grid(minX, minZ, maxX - minX, maxZ - minZ, living);
+        // Counting sort of the living targets by cell.
+        Array.Clear(cellStart, 0, width * height + 1);
+        for (var i = 0; i < Targets.Count; i++)
+        {
+            if (cellOf[i] == -1) continue;
+            var c = CellOf(xs[i], zs[i]);
+            cellOf[i] = c;
+            cellStart[c]++;
+        }
+        for (var c = 1; c <= width * height; c++) cellStart[c] += cellStart[c - 1];
+        for (var i = Targets.Count - 1; i >= 0; i--)
+            if (cellOf[i] >= 0) items[--cellStart[cellOf[i]]] = i;
+    }
+
+    /// <summary>Cells of about two targets each over the living targets' extent, never more than four cells a target.</summary>
+    private void Grid(float x, float z, float spanX, float spanZ, int living)
+    {
+        originX = x;
+        originZ = z;
+        cell = MathF.Max(MinCell, MathF.Sqrt(spanX * spanZ / MathF.Max(1f, living / 2f)));
+        while (true)
+        {
+            width = (int)(spanX / cell) + 1;
+            height = (int)(spanZ / cell) + 1;
+            if ((long)width * height <= 4L * living + 16) break;
+            cell *= 1.5f;
+        }
+        if (cellStart.Length < width * height + 1) cellStart = new int[Math.Max(width * height + 1, cellStart.Length * 2)];
+    }
+
+    private int CellOf(float x, float z)
+    {
+        var i = Math.Min((int)((x - originX) / cell), width - 1);
+        var j = Math.Min((int)((z - originZ) / cell), height - 1);
+        return j * width + i;
     }
 }

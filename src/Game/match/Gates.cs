@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CrowdDuel.Engine;
 
@@ -136,7 +135,7 @@ public sealed class Gates : Behaviour
         Create(splashSound, Transform.Position);
         actionValue--;
         // The gate now shows the bare number left, without its sign.
-        if (Label() is { } label) label.Text = actionValue.ToString(CultureInfo.InvariantCulture);
+        if (Label() is { } label) label.Text = NumberTexts.Of(actionValue);
         if (actionValue == 0) HidePanel();
         Kill.Figure(toucher);
         LogFired(value, toucher.affilation, 0, 1);

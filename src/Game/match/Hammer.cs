@@ -22,6 +22,9 @@ public sealed class Hammer : Behaviour
     /// <summary>Level content: false swings the arm to +90 degrees about z (towards -x), true to -90 (towards +x).</summary>
     internal bool reverse;
 
+    // The swing step the arm's running tween leads to: its completion starts it.
+    private int nextStep;
+
     protected override void OnStart() => StartSequence(StartAction());
 
     // Still until the run starts; the first strike begins in the frame in which the phase first reads Move.
@@ -44,6 +47,7 @@ public sealed class Hammer : Behaviour
         var arm = Transform.GetChild(0);
         var (angle, duration, ease) = Swing[step];
         var target = MathUtil.FromEulerDegrees(new Vector3(0f, 0f, reverse ? -angle : angle));
-        arm.TweenRotation(target, duration).SetEase(ease).OnComplete(() => SwingFrom(step + 1));
+        nextStep = step + 1;
+        arm.TweenRotation(target, duration).SetEase(ease).OnComplete(static hammer => hammer.SwingFrom(hammer.nextStep), this);
     }
 }

@@ -17,7 +17,12 @@ public sealed class MoveController : Behaviour
     private MoveState moveState = MoveState.Start;
     private List<StickmanController> stickmans = new();
     private AudioSource? crowdCheer;
-    private FightRoster? lastRoster;
+
+    // The fight's two rosters, collected once as the fight begins: the player's figures (the opponent's targets) and the
+    // opponent's. Every figure of a crowd collects the same list, so one copy serves them all.
+    private readonly FightRoster players = new(new List<Transform>());
+    private readonly FightRoster enemies = new(new List<Transform>());
+    private bool rostersCollected;
 
     public static MoveController? Instance => World.Current?.Singleton<MoveController>();
 
@@ -74,8 +79,21 @@ public sealed class MoveController : Behaviour
     protected override void OnStart()
     {
         playerSide = Side.Right;
-        stickmans = LiveWorld.FindAll<StickmanController>();
+        LiveWorld.FindAll(stickmans);
         crowdCheer = GetComponent<AudioSource>();
+        Reserve();
+    }
+
+    /// <summary>Room for every figure the level can have, made now: the fight and a finish of thousands allocate nothing.</summary>
+    private void Reserve()
+    {
+        var most = stickmans.Count + (FigurePool.Instance is { } pool ? (pool.players?.Ready ?? 0) + (pool.enemies?.Ready ?? 0) : 0);
+        stickmans.EnsureCapacity(most);
+        players.Targets.EnsureCapacity(most);
+        enemies.Targets.EnsureCapacity(most);
+        Spacing.Reserve(most);
+        // Each figure turns in a tween of its own at the finish, besides the overlay's few.
+        LiveWorld.Tweens.Reserve(most + 64);
     }
 
     protected override void OnFrame()
@@ -105,11 +123,23 @@ public sealed class MoveController : Behaviour
 
     private void FinishFight() => MoveState = MoveState.FinishFight;
 
-    /// <summary>Every figure of a crowd collects the same targets when the fight opens: they share one roster.</summary>
-    internal FightRoster ShareRoster(List<Transform> targets)
+    /// <summary>The roster of the crowd that <paramref name="crowd"/> fights, while the fight's figures collect their targets;
+    /// null at any other time, or for a figure of neither crowd.</summary>
+    internal FightRoster? CollectedTargets(Affilation crowd) =>
+        !rostersCollected || !crowd.IsCrowd() ? null : crowd == Affilation.Player ? enemies : players;
+
+    /// <summary>Both crowds' figures as the fight finds them, in the order found.</summary>
+    private void CollectRosters()
     {
-        if (lastRoster is null || !lastRoster.Holds(targets)) lastRoster = new FightRoster(targets);
-        return lastRoster;
+        players.Targets.Clear();
+        enemies.Targets.Clear();
+        foreach (var figure in stickmans)
+        {
+            if (figure.affilation == Affilation.Player) players.Targets.Add(figure.Transform);
+            else if (figure.affilation == Affilation.Enemy) enemies.Targets.Add(figure.Transform);
+        }
+        players.Reset(players.Targets);
+        enemies.Reset(enemies.Targets);
     }
 
     private void StartRunAnimation()
@@ -140,7 +170,7 @@ public sealed class MoveController : Behaviour
 
     private void EnterFinish()
     {
-        stickmans = LiveWorld.FindAll<StickmanController>();
+        LiveWorld.FindAll(stickmans);
         foreach (var figure in stickmans)
         {
             figure.GetComponent<Animator>()?.SetTrigger("Stay");
@@ -158,19 +188,22 @@ public sealed class MoveController : Behaviour
     private void EnterFight()
     {
         UIManager.Instance?.HidePlayersCount();
-        stickmans = LiveWorld.FindAll<StickmanController>();
+        LiveWorld.FindAll(stickmans);
+        CollectRosters();
+        rostersCollected = true;
         foreach (var figure in stickmans)
         {
             figure.GetComponent<Animator>()?.SetTrigger("Jump");
             figure.InstantiateStickmans();
         }
+        rostersCollected = false;
         spliter.SetActive(false);
     }
 
     private void WrapUp(MoveState result)
     {
         CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
-        stickmans = LiveWorld.FindAll<StickmanController>();
+        LiveWorld.FindAll(stickmans);
         foreach (var figure in stickmans) figure.GetComponent<Animator>()?.SetTrigger("Stay");
         if (result == MoveState.WinState) crowdCheer?.Play();
         EventLog.Of(World)?.Write(LiveWorld, "result", ("phase", result), ("instant", UIManager.Instance?.instant ?? false));

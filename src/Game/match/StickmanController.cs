@@ -83,12 +83,17 @@ public sealed class StickmanController : Behaviour
     }
 
     /// <summary>Collects the other crowd's figures as this figure's fight targets.</summary>
+    /// <remarks>As the fight begins every figure of a crowd would collect the same list: the match collects it once for them.</remarks>
     public void InstantiateStickmans()
     {
-        var targets = new List<Transform>();
-        foreach (var other in LiveWorld.FindAll<StickmanController>())
-            if (other.affilation != affilation && other.affilation.IsCrowd() && affilation.IsCrowd()) targets.Add(other.Transform);
-        roster = MoveController.Instance?.ShareRoster(targets) ?? new FightRoster(targets);
+        if (MoveController.Instance?.CollectedTargets(affilation) is { } collected) roster = collected;
+        else
+        {
+            var targets = new List<Transform>();
+            foreach (var other in LiveWorld.FindAll<StickmanController>())
+                if (other.affilation != affilation && other.affilation.IsCrowd() && affilation.IsCrowd()) targets.Add(other.Transform);
+            roster = new FightRoster(targets);
+        }
         stickmans = roster.Targets;
     }
 
