@@ -30,6 +30,8 @@ public sealed class ObjectPool
             ready.Enqueue(world.Add(copy));
             world.Physics.Prepare(copy);
         }
+        // The copies are registered already; what they add to the lists of live things when they are taken is not.
+        world.MakeRoomFor(template, capacity);
         // Copying the template onto a ready copy changes nothing, and compiles the copiers now rather than in the burst.
         if (ready.TryPeek(out var first)) ObjectCopier.CopyOnto(template, first, map, copies);
     }

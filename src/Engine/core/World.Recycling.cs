@@ -16,7 +16,9 @@ public sealed partial class World
     {
         if (template.World is not null) throw new InvalidOperationException($"{template.Name} is a live object, not a template");
         if (!recyclers.TryGetValue(template, out var recycler)) recyclers[template] = recycler = new Recycler(template);
+        var more = ready - recycler.Ready;
         recycler.Fill(ready);
+        if (more > 0) MakeRoomFor(template, more);
     }
 
     /// <summary>Copies of <paramref name="template"/> waiting to be handed out; 0 when it is not recycled.</summary>
@@ -42,5 +44,6 @@ public sealed partial class World
     {
         recyclers.Clear();
         returning.Clear();
+        ForgetPromises();
     }
 }

@@ -10,6 +10,16 @@ public sealed partial class PhysicsWorld
     /// switched-off gate): asleep, static and without shapes, so they cost a step nothing and coming back makes nothing new.</summary>
     private readonly List<PhysicsBody> parked = new();
 
+    /// <summary>Room for <paramref name="count"/> bodies in the lists of each step.</summary>
+    internal void MakeRoom(int count)
+    {
+        bodies.EnsureCapacity(count);
+        moved.EnsureCapacity(count);
+        placed.EnsureCapacity(count);
+        parked.EnsureCapacity(count);
+        pending.EnsureCapacity(count);
+    }
+
     internal void Attach(Collider collider)
     {
         var body = BodyFor(collider.GameObject);

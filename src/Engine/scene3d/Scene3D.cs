@@ -19,6 +19,16 @@ public sealed class Scene3D
 
     internal Scene3D(World world) => this.world = world;
 
+    /// <summary>Room for <paramref name="count"/> of each kind of part, so that parts enabled in play allocate nothing.</summary>
+    internal void MakeRoom(int count)
+    {
+        renderers.EnsureCapacity(count);
+        labels.EnsureCapacity(count);
+        figures.EnsureCapacity(count);
+        animators.EnsureCapacity(count);
+        audioRequests.EnsureCapacity(Math.Min(count, 1024) + 64);
+    }
+
     /// <summary>The sky behind the scene: a vertical gradient from the top of the view down to the horizon.</summary>
     public Color SkyTop { get; set; } = new(0.56f, 0.77f, 0.99f);
 

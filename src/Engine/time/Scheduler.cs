@@ -26,6 +26,9 @@ public sealed class Scheduler
 
     public int PendingCount => calls.Count + sequences.Count;
 
+    /// <summary>Room for <paramref name="count"/> timed calls, so that objects destroyed after a delay allocate nothing.</summary>
+    internal void MakeRoom(int count) => calls.EnsureCapacity(count);
+
     /// <summary>Calls the parameterless method named <paramref name="methodName"/> of <paramref name="owner"/> after <paramref name="delay"/> seconds.</summary>
     public void CallAfter(Component owner, string methodName, float delay)
     {

@@ -26,7 +26,7 @@ public static class CardLabels
     };
 
     public static string? Label(CardAction action, int value) =>
-        Symbol(action) is { } symbol ? NumberTexts.Label(symbol, action, value) : null;
+        Symbol(action) is { } symbol ? NumberTexts.Label(symbol, value) : null;
 
     /// <summary>What a reverse card shows in place of a label.</summary>
     public const string ReverseCaption = "SWAP";

@@ -44,13 +44,14 @@ internal sealed class FightRoster
     {
         Targets = targets;
         snapshotStep = -1;
-        if (xs.Length >= targets.Count) return;
-        var n = targets.Count;
+        if (xs.Length >= targets.Count && xs.Length > 0) return;
+        var n = Math.Max(targets.Count, targets.Capacity);
         xs = new float[n];
         ys = new float[n];
         zs = new float[n];
         cellOf = new int[n];
         items = new int[n];
+        cellStart = new int[4 * n + 18];
     }
 
     /// <summary>The index of the nearest living target from <paramref name="here"/>, or -1: among equally near targets the last

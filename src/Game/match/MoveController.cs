@@ -91,6 +91,8 @@ public sealed class MoveController : Behaviour
         stickmans.EnsureCapacity(most);
         players.Targets.EnsureCapacity(most);
         enemies.Targets.EnsureCapacity(most);
+        players.Reset(players.Targets);
+        enemies.Reset(enemies.Targets);
         Spacing.Reserve(most);
         // Each figure turns in a tween of its own at the finish, besides the overlay's few.
         LiveWorld.Tweens.Reserve(most + 64);
