@@ -65,5 +65,8 @@ public abstract class Component
     /// <summary>Engine parts reset run-time state (native handles, caches) on a fresh copy.</summary>
     internal virtual void ResetCopiedState() { }
 
+    /// <summary>For a copy that a recycler will hand out again and again: make now what the first life would make.</summary>
+    internal virtual void PrepareForLives() { }
+
     public override string ToString() => $"{GetType().Name} on {gameObject?.Name}";
 }

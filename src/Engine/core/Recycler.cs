@@ -22,7 +22,10 @@ internal sealed class Recycler
     /// <summary>Makes copies until <paramref name="count"/> are waiting.</summary>
     public void Fill(int count)
     {
+        var first = ready.Count == 0;
         while (ready.Count < count) ready.Enqueue(Make());
+        // Copying the template onto a fresh copy changes nothing, and sizes the scratch containers for the first real take.
+        if (first && ready.TryPeek(out var copy)) ObjectCopier.CopyOnto(Template, copy, map, copies);
     }
 
     /// <summary>A detached copy of the template, ready to be added to the world; a waiting one if there is one.</summary>
@@ -49,7 +52,15 @@ internal sealed class Recycler
     {
         var copy = ObjectCopier.CopyTree(Template);
         copy.recycler = this;
+        Prepare(copy);
         return copy;
+    }
+
+    /// <summary>Lets every component make now what it would make in its first life (a renderer's own material).</summary>
+    private static void Prepare(GameObject o)
+    {
+        foreach (var c in o.components) c.PrepareForLives();
+        foreach (var child in o.Transform.children) Prepare(child.GameObject);
     }
 
     /// <summary>Clears what the last life left: the tree is detached, alive, and its components are new to the world.</summary>

@@ -39,6 +39,9 @@ public sealed class MeshRenderer : Component
         if (ownsMaterial) MakeOwn();
     }
 
+    // A recycled gate or card has its colour changed in every life: its own material is made once, at load.
+    internal override void PrepareForLives() => own ??= sharedMaterial.Clone();
+
     private void MakeOwn()
     {
         own = own is null ? sharedMaterial.Clone() : own.CopyFrom(sharedMaterial);

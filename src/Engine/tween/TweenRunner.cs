@@ -38,6 +38,7 @@ public sealed class TweenRunner
     public void Reserve(int count)
     {
         while (free.Count < count) free.Push(new PropertyTween());
+        tweens.EnsureCapacity(count);
     }
 
     /// <summary>A tween of a built-in property, reused from the ones that ended: starting it allocates nothing.</summary>

@@ -27,7 +27,7 @@ public sealed class CardPool : Behaviour
 
     protected override void OnStart()
     {
-        cardPool = new List<GameObject>();
+        cardPool = new List<GameObject>(spawnCardPool.Length);
         rectTransform = GetComponent<RectTransform>()!;
         initialPos = rectTransform.AnchoredPosition;
         // Out of sight below the screen edge; x is 0 whatever the shown position holds.

@@ -10,21 +10,16 @@ public sealed class BurstEffect : Behaviour
     public float speed = 4.5f;
     public float gravity = 9f;
     private float age;
-    private Vector3[] directions = Array.Empty<Vector3>();
     private Vector3 pieceScale;
 
-    protected override void OnStart()
+    protected override void OnStart() => pieceScale = Transform.ChildCount > 0 ? Transform.GetChild(0).LocalScale : Vector3.One;
+
+    /// <summary>Spread round the circle by the golden angle: even, and the same every time without drawing random numbers.</summary>
+    private static Vector3 Direction(int i)
     {
-        var count = Transform.ChildCount;
-        directions = new Vector3[count];
-        // Spread round the circle by the golden angle: even, and the same every time without drawing random numbers.
-        for (var i = 0; i < count; i++)
-        {
-            var angle = i * 2.39996f;
-            var rise = 0.6f + 0.6f * ((i * 0.618034f) % 1f);
-            directions[i] = Vector3.Normalize(new Vector3(MathF.Cos(angle), rise, MathF.Sin(angle)));
-        }
-        pieceScale = count > 0 ? Transform.GetChild(0).LocalScale : Vector3.One;
+        var angle = i * 2.39996f;
+        var rise = 0.6f + 0.6f * ((i * 0.618034f) % 1f);
+        return Vector3.Normalize(new Vector3(MathF.Cos(angle), rise, MathF.Sin(angle)));
     }
 
     protected override void OnFrame()
@@ -32,10 +27,10 @@ public sealed class BurstEffect : Behaviour
         if (age >= duration) return;
         age = MathF.Min(age + Time.DeltaTime, duration);
         var shrink = 1f - age / duration;
-        for (var i = 0; i < directions.Length && i < Transform.ChildCount; i++)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
             var piece = Transform.GetChild(i);
-            piece.LocalPosition = directions[i] * speed * age - new Vector3(0, gravity * age * age / 2f, 0);
+            piece.LocalPosition = Direction(i) * speed * age - new Vector3(0, gravity * age * age / 2f, 0);
             piece.LocalScale = pieceScale * shrink;
         }
     }

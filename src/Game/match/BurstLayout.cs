@@ -31,6 +31,26 @@ public sealed class BurstLayout
     private int[] bucketStart = new int[129];
     private int bucketMask = 127;
 
+    /// <summary>Makes room for bursts and crowds of up to <paramref name="figures"/> figures now.</summary>
+    public void Reserve(int figures)
+    {
+        if (spots.Length < figures) spots = new Vector3[figures];
+        GrowStanding(figures);
+    }
+
+    private void GrowStanding(int n)
+    {
+        if (standing.Length >= n) return;
+        standing = new Vector2[n];
+        bucketOf = new int[n];
+        sorted = new int[n];
+        var buckets = bucketMask + 1;
+        while (buckets < 2 * n) buckets *= 2;
+        if (buckets == bucketMask + 1) return;
+        bucketMask = buckets - 1;
+        bucketStart = new int[buckets + 1];
+    }
+
     /// <summary>Spots for <paramref name="count"/> figures from <paramref name="first"/> backwards; after the first, spots where one of
     /// the figures <paramref name="crowd"/> already stands are passed over, so a burst fills the gaps of its crowd and then lines
     /// up behind it instead of landing inside it.</summary>
@@ -76,19 +96,7 @@ public sealed class BurstLayout
     private void Stand(IReadOnlyList<GameObject>? crowd)
     {
         var n = crowd?.Count ?? 0;
-        if (standing.Length < n)
-        {
-            standing = new Vector2[n];
-            bucketOf = new int[n];
-            sorted = new int[n];
-        }
-        var buckets = bucketMask + 1;
-        while (buckets < 2 * n) buckets *= 2;
-        if (buckets != bucketMask + 1)
-        {
-            bucketMask = buckets - 1;
-            bucketStart = new int[buckets + 1];
-        }
+        GrowStanding(n);
         standingCount = n;
         Array.Clear(bucketStart);
         for (var i = 0; i < n; i++)

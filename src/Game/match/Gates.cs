@@ -18,10 +18,10 @@ public sealed class Gates : Behaviour
     private Collider? collider;
     private bool activated;
 
-    // The crowds a firing reads, and the distances its sort compares, kept from one firing to the next.
-    private readonly List<GameObject> crowd = new();
-    private readonly List<GameObject> otherCrowd = new();
-    private float[] distances = new float[16];
+    // Where a firing reads the crowds: the match's, or the gate's own when it stands in no match.
+    private GateBuffers? ownBuffers;
+
+    private GateBuffers Buffers => MoveController.Instance?.GateBuffers ?? (ownBuffers ??= new GateBuffers());
 
     /// <summary>True once a one-shot action has fired.</summary>
     public bool Activated => activated;
@@ -48,6 +48,7 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
+        var crowd = Buffers.Crowd;
         if (a.IsCrowd()) Crowd(a, crowd);
         else crowd.Clear();
         var n = crowd.Count;
@@ -68,7 +69,7 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
-        SortArrayByDistance(Crowd(a, crowd));
+        var crowd = SortArrayByDistance(Crowd(a, Buffers.Crowd));
         var n = crowd.Count;
         var value = actionValue;
         var k = value == 0 ? 0 : n / value;
@@ -87,8 +88,8 @@ public sealed class Gates : Behaviour
         if (activated) return;
         activated = true;
         if (MoveController.Instance is not { } match) return;
-        var players = Crowd(Affilation.Player, crowd);
-        var enemies = Crowd(Affilation.Enemy, otherCrowd);
+        var players = Crowd(Affilation.Player, Buffers.Crowd);
+        var enemies = Crowd(Affilation.Enemy, Buffers.OtherCrowd);
         if (SwapLane(players, match) is { } playerLane) match.playerSide = playerLane;
         SwapLane(enemies, match);
         Create(playerEffect, match.rightPos.Position);
@@ -119,7 +120,7 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var value = actionValue;
-        Crowd(toucher.affilation, crowd);
+        var crowd = Crowd(toucher.affilation, Buffers.Crowd);
         var added = value > 0 ? CrowdCap.Room(crowd.Count, value) : value;
         CopyToucher(toucher, added, crowd);
         CrowdEffect(toucher);
@@ -146,8 +147,9 @@ public sealed class Gates : Behaviour
     private List<GameObject> SortArrayByDistance(List<GameObject> array)
     {
         var here = Transform.Position;
-        if (distances.Length < array.Count) distances = new float[Math.Max(array.Count, distances.Length * 2)];
-        var distance = distances;
+        var buffers = Buffers;
+        if (buffers.Distances.Length < array.Count) buffers.Distances = new float[Math.Max(array.Count, buffers.Distances.Length * 2)];
+        var distance = buffers.Distances;
         for (var i = 0; i < array.Count; i++) distance[i] = Vector3.Distance(here, array[i].Transform.Position);
         for (var i = 0; i < array.Count; i++)
         {

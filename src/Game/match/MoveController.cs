@@ -32,6 +32,9 @@ public sealed class MoveController : Behaviour
     /// <summary>Where the figures placed at once by this match's gates go.</summary>
     internal BurstLayout Layout { get; } = new();
 
+    /// <summary>The lists this match's gates read the crowds into.</summary>
+    internal GateBuffers GateBuffers { get; } = new();
+
     public event Action? StartRun;
     public event Action? Win;
     public event Action? Fail;
@@ -94,6 +97,8 @@ public sealed class MoveController : Behaviour
         players.Reset(players.Targets);
         enemies.Reset(enemies.Targets);
         Spacing.Reserve(most);
+        GateBuffers.Reserve(most);
+        Layout.Reserve(most);
         // Each figure turns in a tween of its own at the finish, besides the overlay's few.
         LiveWorld.Tweens.Reserve(most + 64);
     }
