@@ -13,7 +13,13 @@ internal sealed class Recycler
     private readonly CopyMap map = new();
     private readonly List<(Component, Component)> copies = new();
 
-    public Recycler(GameObject template) => Template = template;
+    private readonly World world;
+
+    public Recycler(World world, GameObject template)
+    {
+        this.world = world;
+        Template = template;
+    }
 
     public GameObject Template { get; }
 
@@ -53,6 +59,7 @@ internal sealed class Recycler
         var copy = ObjectCopier.CopyTree(Template);
         copy.recycler = this;
         Prepare(copy);
+        world.Physics.Prepare(copy);
         return copy;
     }
 

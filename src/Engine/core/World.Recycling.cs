@@ -15,7 +15,7 @@ public sealed partial class World
     public void Recycle(GameObject template, int ready)
     {
         if (template.World is not null) throw new InvalidOperationException($"{template.Name} is a live object, not a template");
-        if (!recyclers.TryGetValue(template, out var recycler)) recyclers[template] = recycler = new Recycler(template);
+        if (!recyclers.TryGetValue(template, out var recycler)) recyclers[template] = recycler = new Recycler(this, template);
         var more = ready - recycler.Ready;
         recycler.Fill(ready);
         if (more > 0) MakeRoomFor(template, more);

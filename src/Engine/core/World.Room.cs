@@ -8,7 +8,7 @@ public sealed partial class World
     private int promisedComponents;
 
     /// <summary>Makes room in every registry and queue of the world (objects, callbacks, starts, destructions, timed calls,
-    /// renderers, sounds, bodies) for <paramref name="objects"/> objects with <paramref name="components"/> components in all
+    /// renderers, sounds, overlay graphics, bodies) for <paramref name="objects"/> objects with <paramref name="components"/> components in all
     /// more than it holds and has promised so far: lists that grow in the middle of play allocate.</summary>
     /// <remarks>Recyclers and pools promise the copies they make in advance; the promise holds until the next scene load.</remarks>
     public void MakeRoom(int objects, int components)
@@ -26,6 +26,7 @@ public sealed partial class World
         frameBehaviours.EnsureCapacity(c);
         Scheduler.MakeRoom(o);
         Scene3D.MakeRoom(c);
+        Overlay.MakeRoom(c);
         Physics.MakeRoom(o);
     }
 

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         placed.EnsureCapacity(count);
         parked.EnsureCapacity(count);
         pending.EnsureCapacity(count);
+        MakeRoomForPlaces(count);
     }
 
     internal void Attach(Collider collider)

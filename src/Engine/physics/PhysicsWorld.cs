@@ -180,6 +180,9 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<(int, int, int), int> occupied = new();
 
+    /// <summary>Room for <paramref name="count"/> bodies in the hash of the places taken.</summary>
+    private void MakeRoomForPlaces(int count) => occupied.EnsureCapacity(count);
+
     private void Occupy((int, int, int) cell, int change) =>
         occupied[cell] = occupied.GetValueOrDefault(cell) + change;
 

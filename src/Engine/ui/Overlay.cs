@@ -14,6 +14,13 @@ public sealed class Overlay
 
     internal Overlay(World world) => this.world = world;
 
+    /// <summary>Room for <paramref name="count"/> graphics in the lists a ray cast fills.</summary>
+    internal void MakeRoom(int count)
+    {
+        scratch.EnsureCapacity(count);
+        pressHits.EnsureCapacity(count);
+    }
+
     /// <summary>Every graphic to draw this frame, bottom first: enabled, on active objects under an enabled canvas.</summary>
     public void CollectDrawList(List<Graphic> into)
     {

@@ -18,7 +18,8 @@ public sealed class CardController : Behaviour
     [Wired] public GameObject gateReverse = null!;
     public GameObject? gates;
     private AudioSource? audioSource;
-    private readonly List<Graphic> results = new();
+    // The overlay's elements under the pointer: a few at most.
+    private readonly List<Graphic> results = new(16);
 
     public static CardController? Instance => World.Current?.Singleton<CardController>();
 

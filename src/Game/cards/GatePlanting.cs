@@ -45,8 +45,7 @@ public static class GatePlanting
     public static void Plant(GameObject gate, CardAction action, Affilation by)
     {
         var root = gate.GetComponent<MeshRenderer>();
-        foreach (var renderer in gate.GetComponentsInChildren<MeshRenderer>())
-            if (renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
+        Opaque(gate);
         if (root is not null && root.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(root, PlantedPanelAlpha);
         var gates = gate.GetComponent<Gates>()!;
         gates.action = action;
@@ -55,6 +54,14 @@ public static class GatePlanting
         var at = gate.Transform.Position;
         log.Write(world, "gate", ("action", action), ("value", gates.actionValue), ("x", at.X), ("z", at.Z),
             ("by", by == Affilation.Player ? "player" : "enemy"));
+    }
+
+    /// <summary>Every renderer of the tree with a main colour fully opaque.</summary>
+    private static void Opaque(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is MeshRenderer { IsDestroyed: false } renderer && renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
+        for (var i = 0; i < o.Transform.ChildCount; i++) Opaque(o.Transform.GetChild(i).GameObject);
     }
 
     // Each gate changes its own copy of the material (the renderer copies on first write), never a shared one.

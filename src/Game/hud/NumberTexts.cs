@@ -10,8 +10,10 @@ public static class NumberTexts
     // Twice the crowd cap: any count a crowd can show.
     private static readonly string[] Texts = Enumerable.Range(0, 2 * CrowdCap.Figures + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    // A card's value is from 1 to 100: every label of every action.
-    private static readonly Dictionary<string, string[]> Labels = new();
+    // A card's value is from 1 to 100: every label of every symbol.
+    private static readonly Dictionary<string, string[]> Labels = Enum.GetValues<CardAction>()
+        .Select(CardLabels.Symbol).OfType<string>().Distinct()
+        .ToDictionary(symbol => symbol, symbol => Enumerable.Range(0, 101).Select(v => symbol + Of(v)).ToArray());
 
     /// <summary>The decimal digits of <paramref name="n"/>.</summary>
     public static string Of(int n) => n >= 0 && n < Texts.Length ? Texts[n] : n.ToString(CultureInfo.InvariantCulture);
@@ -19,10 +21,6 @@ public static class NumberTexts
     /// <summary>A card's label: its symbol and value (values outside 0 to 100 are made each time).</summary>
     public static string Label(string symbol, int value)
     {
-        if (value < 0 || value > 100) return symbol + Of(value);
-        string[]? row;
-        lock (Labels)
-            if (!Labels.TryGetValue(symbol, out row)) Labels[symbol] = row = Enumerable.Range(0, 101).Select(v => symbol + Of(v)).ToArray();
-        return row[value];
+        return value >= 0 && value <= 100 && Labels.TryGetValue(symbol, out var row) ? row[value] : symbol + Of(value);
     }
 }

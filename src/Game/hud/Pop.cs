@@ -15,8 +15,12 @@ public static class Pop
     {
         // A pop with a fixed rest scale and nothing to run is one tween of two legs: dealing a card allocates nothing.
         if (settling is null) target.TweenScale(rest * Swell, grow).Then(rest, settle);
-        else To(target, () => rest, grow, settle, settling);
+        else ToRunning(target, rest, grow, settle, settling);
     }
+
+    // Apart, so that the closure is made only for a pop that runs something.
+    private static void ToRunning(Transform target, Vector3 rest, float grow, float settle, Action settling) =>
+        To(target, () => rest, grow, settle, settling);
 
     /// <summary>Pops <paramref name="target"/> to the scale of <paramref name="restOf"/>, read anew as the swell and as the settle begins.</summary>
     public static void To(Transform target, Transform restOf, float grow, float settle) =>
