@@ -35,7 +35,9 @@ internal sealed class PhysicsBody
     {
         Physics = physics;
         Owner = owner;
+        var started = PhysicsWorld.LibraryCall();
         Jitter = world.CreateRigidBody();
+        physics.LibraryCallDone(started);
         Jitter.Tag = this;
         Jitter.MotionType = MotionType.Static;
         // Only the engine puts a body to sleep (when it parks it): a body in play never falls asleep by itself.
@@ -92,12 +94,14 @@ internal sealed class PhysicsBody
         IgnoredLayers = ignoredLayers;
         // The broad phase judges a pair once, when its bounds begin to overlap; shapes put in again are judged anew.
         var shapes = Jitter.Shapes;
+        var started = PhysicsWorld.LibraryCall();
         for (var i = shapes.Count - 1; i >= 0; i--)
         {
             var shape = shapes[i];
             Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
+        Physics.LibraryCallDone(started);
     }
 
     // The mass and the shapes the body's mass and inertia were last computed for.

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     {
         var body = BodyFor(collider.GameObject);
         var shape = collider.TakeShape(out var stale);
+        var started = LibraryCall();
         // A shape made in advance for another scale goes; one made in advance on this body is there already.
         if (stale?.RigidBody is { } holder) holder.RemoveShape(stale, MassInertiaUpdateMode.Preserve);
         if (!ReferenceEquals(shape.RigidBody, body.Jitter))
@@ -32,6 +33,7 @@ public sealed partial class PhysicsWorld
             body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.ShapesChanged();
         }
+        LibraryCallDone(started);
         collider.body = body;
         collider.shape = shape;
         body.Colliders.Add(collider);
@@ -45,7 +47,9 @@ public sealed partial class PhysicsWorld
         if (body is null) return;
         if (collider.shape is { } shape && ReferenceEquals(shape.RigidBody, body.Jitter))
         {
+            var started = LibraryCall();
             body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            LibraryCallDone(started);
             body.ShapesChanged();
             collider.KeepShape(shape);
         }
@@ -145,7 +149,9 @@ public sealed partial class PhysicsWorld
             body.Jitter.Position = body.SyncedPosition.ToJ();
             body.Jitter.Orientation = body.SyncedRotation.ToJ();
         }
+        var started = LibraryCall();
         body.Jitter.SetActivationState(true);
+        LibraryCallDone(started);
     }
 
     private void ReleaseIfEmpty(PhysicsBody body)
@@ -162,7 +168,9 @@ public sealed partial class PhysicsWorld
 
     private void Park(PhysicsBody body)
     {
+        var started = LibraryCall();
         body.Jitter.SetActivationState(false);
+        LibraryCallDone(started);
         body.ParkedAt = parked.Count;
         parked.Add(body);
     }
@@ -178,7 +186,9 @@ public sealed partial class PhysicsWorld
 
     private void Remove(PhysicsBody body)
     {
+        var started = LibraryCall();
         Jitter.Remove(body.Jitter);
+        LibraryCallDone(started);
         body.Owner.physicsBody = null;
     }
 

@@ -25,9 +25,11 @@ public sealed partial class PhysicsWorld
         rayMask = layerMask;
         rayTriggers = triggers;
         var tree = jitter.DynamicTree;
+        var started = LibraryCall();
         var found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), unit.ToJ(), rayFilter, null, out var proxy, out var normal, out var lambda)
             : tree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+        LibraryCallDone(started);
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, collider);
         return true;

@@ -71,6 +71,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world (one per object with a rigidbody or an enabled collider).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Bytes the physics library allocated on the calling thread inside the engine's calls into it (new contact pairs,
+    /// its own lists growing), counted apart so that allocation checks can tell them from the engine's and the game's.</summary>
+    /// <remarks>Work that the library hands to its worker threads (a world stepping on several threads) is not counted.</remarks>
+    public long LibraryAllocatedBytes { get; private set; }
+
+    /// <summary>Marks the start of a call into the physics library; <see cref="LibraryCallDone"/> counts what it allocated.</summary>
+    internal static long LibraryCall() => GC.GetAllocatedBytesForCurrentThread();
+
+    internal void LibraryCallDone(long started) => LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - started;
+
     public Vector3 Gravity
     {
         get => Jitter.Gravity.ToNumerics();
@@ -123,7 +133,9 @@ public sealed partial class PhysicsWorld
         SyncFromTransforms();
         SpreadCoincident();
         ApplyMoves(dt);
+        var started = LibraryCall();
         jitter.Step(dt, MultiThreaded && bodies.Count >= ParallelFromBodies);
+        LibraryCallDone(started);
         WriteBack();
         CollectTriggerBegins();
     }
