@@ -34,6 +34,9 @@ public abstract class Behaviour : Component
 {
     internal CallbackSet callbacks;
 
+    // Timed calls made ready, by method name: a behaviour calls the same few methods again and again.
+    [NotCopied] private List<(string Name, Action Call)>? boundCalls;
+
     /// <summary>Each fixed physics step, before the physics world steps; the frame time is then the step's length.</summary>
     protected internal virtual void OnPhysicsStep() { }
 
@@ -56,6 +59,19 @@ public abstract class Behaviour : Component
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/> seconds.</summary>
     /// <remarks>The call is dropped if the component is destroyed first.</remarks>
     public void CallAfter(string methodName, float delay) => LiveWorld.Scheduler.CallAfter(this, methodName, delay);
+
+    /// <summary>Makes the timed call to <paramref name="methodName"/> ready now, so that <see cref="CallAfter"/> to it allocates nothing later.</summary>
+    protected void PrepareCall(string methodName) => BoundCall(methodName);
+
+    internal Action BoundCall(string methodName)
+    {
+        boundCalls ??= new List<(string, Action)>(2);
+        foreach (var (name, call) in boundCalls)
+            if (name == methodName) return call;
+        var bound = Scheduler.Bind(this, methodName);
+        boundCalls.Add((methodName, bound));
+        return bound;
+    }
 
     /// <summary>Starts a sequence: it runs up to its first wait at once, then resumes from the engine loop.</summary>
     public Sequence StartSequence(IEnumerator<Wait> steps) => LiveWorld.Scheduler.StartSequence(this, steps);

@@ -32,10 +32,12 @@ public sealed class Scheduler
     /// <summary>Calls the parameterless method named <paramref name="methodName"/> of <paramref name="owner"/> after <paramref name="delay"/> seconds.</summary>
     public void CallAfter(Component owner, string methodName, float delay)
     {
-        var method = Lookup(owner.GetType(), methodName);
-        var call = method.CreateDelegate<Action>(owner);
+        var call = owner is Behaviour b ? b.BoundCall(methodName) : Bind(owner, methodName);
         calls.Add(new TimedCall { Owner = owner, OwnerLife = owner.gameObject?.life ?? 0, Call = call, Due = world.Time.Now + delay });
     }
+
+    /// <summary>The method named <paramref name="methodName"/> of <paramref name="owner"/> as a call.</summary>
+    internal static Action Bind(Component owner, string methodName) => Lookup(owner.GetType(), methodName).CreateDelegate<Action>(owner);
 
     /// <summary>Runs <paramref name="action"/> on <paramref name="target"/> after <paramref name="delay"/> seconds unless the target is destroyed first.</summary>
     internal void After(float delay, GameObject target, Action<GameObject> action) =>

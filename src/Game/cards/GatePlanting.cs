@@ -59,8 +59,9 @@ public static class GatePlanting
     /// <summary>Every renderer of the tree with a main colour fully opaque.</summary>
     private static void Opaque(GameObject o)
     {
-        foreach (var c in o.Components)
-            if (c is MeshRenderer { IsDestroyed: false } renderer && renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
+        // An index loop: a foreach over the read-only list would box its enumerator.
+        for (var i = 0; i < o.Components.Count; i++)
+            if (o.Components[i] is MeshRenderer { IsDestroyed: false } renderer && renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
         for (var i = 0; i < o.Transform.ChildCount; i++) Opaque(o.Transform.GetChild(i).GameObject);
     }
 

@@ -85,6 +85,7 @@ public sealed class MoveController : Behaviour
         LiveWorld.FindAll(stickmans);
         crowdCheer = GetComponent<AudioSource>();
         Reserve();
+        PrepareCall(nameof(FinishFight));
     }
 
     /// <summary>Room for every figure the level can have, made now: the fight and a finish of thousands allocate nothing.</summary>
