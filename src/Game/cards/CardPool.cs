@@ -28,6 +28,8 @@ public sealed class CardPool : Behaviour
     protected override void OnStart()
     {
         cardPool = new List<GameObject>(spawnCardPool.Length);
+        // The dealt cards are the hand's children.
+        Transform.ReserveChildren(Transform.ChildCount + spawnCardPool.Length);
         rectTransform = GetComponent<RectTransform>()!;
         initialPos = rectTransform.AnchoredPosition;
         // Out of sight below the screen edge; x is 0 whatever the shown position holds.
