@@ -40,8 +40,9 @@ internal sealed class Recycler
     {
         while (ready.TryDequeue(out var copy))
         {
-            if (!ObjectCopier.SameShape(Template, copy)) continue;
+            // Alive again first: the shape counts only parts that are not destroyed.
             Revive(copy);
+            if (!ObjectCopier.SameShape(Template, copy)) continue;
             ObjectCopier.CopyOnto(Template, copy, map, copies);
             copy.Transform.CopyPoseFrom(Template.Transform);
             copy.activeSelf = Template.activeSelf;

@@ -47,8 +47,8 @@ public sealed class EnemyCardController : Behaviour
         && MoveController.Instance?.MoveState == MoveState.Move && !pickedCard && enemyHand is not null;
 
     /// <summary>The lane the opponent's crowd runs on, read from its first living figure; none when no figure lives.</summary>
-    private Side? OwnLane() => Kill.Living(LiveWorld, Affilation.Enemy) is [var first, ..]
-        && first.GetComponent<StickmanController>() is { side: Side.Left or Side.Right } figure ? figure.side : null;
+    private Side? OwnLane() => Kill.FirstLiving(LiveWorld, Affilation.Enemy)?.GetComponent<StickmanController>() is { side: Side.Left or Side.Right } figure
+        ? figure.side : null;
 
     /// <summary>Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.</summary>
     private static Side TargetLane(CardAction action, Side own) => CardLabels.ByLook(action, own, own.Other()!.Value, own);

@@ -19,6 +19,19 @@ public static class Kill
         return into;
     }
 
+    /// <summary>The first figure of a crowd, in creation order, that is still in play; null when none is.</summary>
+    public static GameObject? FirstLiving(World world, Affilation crowd)
+    {
+        var tag = crowd.Tag();
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyRequested && o.Tag == tag) return o;
+        }
+        return null;
+    }
+
     /// <summary>Leaves a splash spot where the figure stands, then destroys its object, without counting; false, doing nothing,
     /// when it was already removed.</summary>
     public static bool Remove(GameObject figure)
