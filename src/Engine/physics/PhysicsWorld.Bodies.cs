@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
         parked.EnsureCapacity(count);
         pending.EnsureCapacity(count);
         MakeRoomForPlaces(count);
+        // A crowd running through a gate overlaps its trigger figure by figure.
+        triggerOverlaps.EnsureCapacity(count);
+        previousTriggerOverlaps.EnsureCapacity(count);
     }
 
     internal void Attach(Collider collider)
