@@ -147,11 +147,7 @@ public sealed partial class PhysicsWorld
             data.Position = body.SyncedPosition.ToJ();
             data.Orientation = body.SyncedRotation.ToJ();
         }
-        else
-        {
-            body.Jitter.Position = body.SyncedPosition.ToJ();
-            body.Jitter.Orientation = body.SyncedRotation.ToJ();
-        }
+        else Place(body, body.SyncedPosition, body.SyncedRotation);
         var started = LibraryCall();
         body.Jitter.SetActivationState(true);
         LibraryCallDone(started);

@@ -160,8 +160,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (body.IsKinematic) continue;
-            body.Jitter.Position = position.ToJ();
-            body.Jitter.Orientation = rotation.ToJ();
+            Place(body, position, rotation);
             // Only a new place can coincide with another body; a figure that merely turns need not be checked.
             if (body.IsDynamic && moved) placed.Add(body);
         }
@@ -184,7 +183,7 @@ public sealed partial class PhysicsWorld
             var cell = CellOf(body);
             if (occupied[cell] < 2) continue;
             Occupy(cell, -1);
-            body.Jitter.Position = (body.Jitter.Position.ToNumerics() + SpreadOffset(spreadCount++)).ToJ();
+            Place(body, body.Jitter.Position.ToNumerics() + SpreadOffset(spreadCount++), body.Jitter.Orientation.ToNumerics());
             Occupy(CellOf(body), 1);
         }
         placed.Clear();
@@ -211,6 +210,15 @@ public sealed partial class PhysicsWorld
         var angle = n * 2.3999632f;
         var radius = SpreadStep * MathF.Sqrt(n);
         return new Vector3(radius * MathF.Cos(angle), 0f, radius * MathF.Sin(angle));
+    }
+
+    /// <summary>Puts a body at a pose at once: its shapes move in the broad phase now, which may grow the library's pair set.</summary>
+    private void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        var started = LibraryCall();
+        body.Jitter.Position = position.ToJ();
+        body.Jitter.Orientation = rotation.ToJ();
+        LibraryCallDone(started);
     }
 
     /// <summary>Turns pending moves into this step's velocities.</summary>
@@ -254,8 +262,7 @@ public sealed partial class PhysicsWorld
             if (!body.HasMove) continue;
             body.HasMove = false;
             if (body.Index < 0 || !body.IsKinematic) continue;
-            body.Jitter.Position = body.MoveTarget.ToJ();
-            body.Jitter.Orientation = body.SyncedRotation.ToJ();
+            Place(body, body.MoveTarget, body.SyncedRotation);
             body.Jitter.Velocity = JVector.Zero;
             body.Jitter.AngularVelocity = JVector.Zero;
             var t = body.Owner.Transform;
