@@ -22,6 +22,9 @@ public sealed record Options
     /// <summary>Open the drawing demo instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>In the demo, every figure stands before the fight camera instead of running behind the run camera.</summary>
+    public bool FightView { get; init; }
+
     /// <summary>No window and no audio: a fixed frame time, as fast as the machine allows.</summary>
     public bool Headless { get; init; }
 
@@ -79,6 +82,7 @@ public static class CommandLine
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
+          --fight-view         in the demo, the figures stand before the fight camera, in view, instead of running
         exit codes: 0 done, 2 bad flag, input file or content, 3 no display
         keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload, Esc quit
         """;
@@ -101,6 +105,7 @@ public static class CommandLine
                     "--figures" => options with { Figures = Number(flag, Value(), 0, 5000) },
                     "--report-fps" => options with { ReportFps = true },
                     "--demo" => options with { Demo = true },
+                    "--fight-view" => options with { FightView = true },
                     "--headless" => options with { Headless = true },
                     "--frame-time" => options with { FrameTime = Decimal(flag, Value(), 0.001, 0.1) },
                     "--content" => options with { ContentDir = Path(flag, Value()) },

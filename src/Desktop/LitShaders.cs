@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>The two lit shaders: one per mesh, one for instanced crowds. Simple directional light plus ambient.</summary>
+/// <summary>The two lit shaders: one per mesh (textured or not), one for instanced untextured crowds. Simple directional light plus ambient.</summary>
 public sealed unsafe class LitShaders : IDisposable
 {
     // Towards the light, in world space: from above, behind the run camera and a little to the right.
@@ -22,6 +22,21 @@ public sealed unsafe class LitShaders : IDisposable
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             float diffuse = max(dot(normalize(fragNormal), lightDir), 0.0);
             finalColor = vec4(albedo.rgb * (0.55 + 0.5 * diffuse), albedo.a);
+        }
+        """;
+
+    // The instanced draws are all untextured (crowds, the road's marks): their colour alone, without sampling a texture for
+    // every pixel, which software GL pays for.
+    private const string PlainFragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main()
+        {
+            float diffuse = max(dot(normalize(fragNormal), lightDir), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (0.55 + 0.5 * diffuse), colDiffuse.a);
         }
         """;
 
@@ -61,8 +76,8 @@ public sealed unsafe class LitShaders : IDisposable
 
     public LitShaders()
     {
-        Single = Load(SingleVertex);
-        Instanced = Load(InstancedVertex);
+        Single = Load(SingleVertex, Fragment);
+        Instanced = Load(InstancedVertex, PlainFragment);
         // Instancing reads the per-instance matrix from the attribute kept in the model-matrix slot.
         Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
     }
@@ -71,9 +86,9 @@ public sealed unsafe class LitShaders : IDisposable
 
     public Shader Instanced { get; }
 
-    private static Shader Load(string vertex)
+    private static Shader Load(string vertex, string fragment)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         var light = LightDirection;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), light, ShaderUniformDataType.Vec3);
         return shader;

@@ -60,7 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         DrawOpaque(world.Scene3D.Renderers);
-        DrawFigures(world.Scene3D.Figures, camera, view);
+        DrawFigures(world.Scene3D.Figures, camera, view, DistantFrom(camera, box.Height));
         DrawTranslucent(camera.Transform.Position);
         DrawLabels(world.Scene3D.Labels);
 
@@ -114,17 +114,32 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view)
+    /// <summary>Figures drawn shorter than this many pixels are drawn in one piece (<see cref="StickFigurePose.Distant"/>).</summary>
+    private const float DistantBelowPixels = 40f;
+
+    /// <summary>Distance from the eye beyond which a figure a unit tall is under <see cref="DistantBelowPixels"/> on the screen.</summary>
+    private static float DistantFrom(Engine.Camera camera, float viewHeight) =>
+        viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f) * DistantBelowPixels);
+
+    private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view, float distant)
     {
         foreach (var batch in batches.Values) batch.Clear();
         FiguresDrawn = 0;
+        var eye = camera.Transform.Position;
         foreach (var figure in figures)
         {
             var world = figure.Transform.LocalToWorld;
-            if (!camera.MayBeVisible(Vector3.Transform(FigureCentre, world), FigureRadius * MaxScale(world), view)) continue;
+            var centre = Vector3.Transform(FigureCentre, world);
+            var scale = MaxScale(world);
+            if (!camera.MayBeVisible(centre, FigureRadius * scale, view)) continue;
             FiguresDrawn++;
             if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
             var (state, time) = figure.Animation;
+            if (Vector3.DistanceSquared(centre, eye) > distant * distant * scale * scale)
+            {
+                batch.Distant.Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase) * world));
+                continue;
+            }
             StickFigurePose.Write(state, time, figure.Phase, pose);
             for (var i = 0; i < pose.Length; i++)
             {
@@ -135,12 +150,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var head = gpu.MeshFor(FigureHead);
         var limb = gpu.MeshFor(FigureLimb);
+        var whole = gpu.MeshFor(StickFigurePose.Distant);
         foreach (var (color, batch) in batches)
         {
-            if (batch.Heads.Count == 0) continue;
+            if (batch.Heads.Count == 0 && batch.Distant.Count == 0) continue;
             instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
             batch.Heads.Draw(head, instanced);
             batch.Limbs.Draw(limb, instanced);
+            batch.Distant.Draw(whole, instanced);
         }
     }
 
@@ -208,10 +225,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         public InstanceList Limbs { get; } = new();
 
+        /// <summary>Figures far enough to be drawn in one piece.</summary>
+        public InstanceList Distant { get; } = new();
+
         public void Clear()
         {
             Heads.Clear();
             Limbs.Clear();
+            Distant.Clear();
         }
     }
 

@@ -41,6 +41,28 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name) => new(name, vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
 
+    /// <summary>Adds the triangles of <paramref name="mesh"/> moved by <paramref name="transform"/> (normals turned with it).</summary>
+    public void AddMesh(Mesh mesh, Matrix4x4 transform)
+    {
+        var first = vertices.Count;
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+            AddVertex(Vector3.Transform(mesh.Vertices[i], transform), Vector3.TransformNormal(mesh.Normals[i], transform), mesh.Uvs[i]);
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+            AddTriangle(first + mesh.Indices[i], first + mesh.Indices[i + 1], first + mesh.Indices[i + 2]);
+    }
+
+    /// <summary>Adds an octahedron of <paramref name="radius"/> around <paramref name="centre"/>: the cheapest round shape, 8 triangles.</summary>
+    public void AddOctahedron(Vector3 centre, float radius)
+    {
+        Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        var corner = new int[6];
+        for (var i = 0; i < 6; i++) corner[i] = AddVertex(centre + axes[i] * radius, axes[i], Vector2.Zero);
+        foreach (var x in new[] { 0, 1 })
+            foreach (var y in new[] { 2, 3 })
+                foreach (var z in new[] { 4, 5 })
+                    AddTriangle(corner[x], corner[y], corner[z]);
+    }
+
     public static Mesh Box(string name)
     {
         var m = new MeshBuilder();

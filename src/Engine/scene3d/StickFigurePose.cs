@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace CrowdDuel.Engine;
 
-/// <summary>The procedural poses of a stick figure: six parts (head, body, two arms, two legs) as matrices in the figure's own space.</summary>
-/// <remarks>Head is <see cref="Mesh.LowPolySphere"/>, the other parts <see cref="Mesh.LimbPrism"/> scaled into limbs: 50 triangles a figure, since under software GL every triangle of a crowd costs.</remarks>
+/// <summary>The procedural poses of a stick figure: six parts (head, body, two arms, two legs) as matrices in the figure's own space;
+/// far away, the whole figure in one piece.</summary>
+/// <remarks>Head is <see cref="Mesh.LowPolySphere"/>, the other parts <see cref="Mesh.LimbPrism"/> scaled into limbs: 50 triangles a
+/// figure, since under software GL every triangle of a crowd costs. A distant figure is <see cref="Distant"/>, 14 triangles that
+/// only bob and lean: a few pixels tall, its limbs could not be told apart anyway.</remarks>
 public static class StickFigurePose
 {
     public const int PartCount = 6;
@@ -17,8 +20,45 @@ public static class StickFigurePose
     private const float Limb = 0.075f;
     private const float HeadSize = 0.25f;
 
+    /// <summary>A figure in one piece for far away: a body from the feet to the shoulders and a head.</summary>
+    public static Mesh Distant { get; } = BuildDistant();
+
+    private static Mesh BuildDistant()
+    {
+        var m = new MeshBuilder();
+        m.AddMesh(Mesh.LimbPrism, Matrix4x4.CreateScale(Limb * 1.8f, BodyTop, Limb * 1.8f) * Matrix4x4.CreateTranslation(0, BodyTop / 2f, 0));
+        m.AddOctahedron(new Vector3(0, BodyTop + HeadSize * 0.45f, 0), HeadSize / 2f);
+        return m.Build("DistantFigure");
+    }
+
+    /// <summary>The one matrix of a distant figure for <paramref name="state"/> at <paramref name="time"/> seconds: its bob and lean.</summary>
+    public static Matrix4x4 WriteDistant(string state, float time, float phase) => Root(MotionOf(state, time, phase));
+
     /// <summary>Writes the six part matrices for <paramref name="state"/> at <paramref name="time"/> seconds.</summary>
     public static void Write(string state, float time, float phase, Span<Matrix4x4> parts)
+    {
+        var motion = MotionOf(state, time, phase);
+        var (legSwing, armSwing, armRaise, armSpread, _, lean) = motion;
+        var root = Root(motion);
+        var hip = new Vector3(0, HipHeight, 0);
+        parts[Head] = Matrix4x4.CreateScale(HeadSize) * Matrix4x4.CreateTranslation(0, BodyTop + HeadSize * 0.45f, 0) * Matrix4x4.CreateRotationX(lean, hip) * root;
+        parts[1] = Matrix4x4.CreateScale(Limb * 1.2f, BodyTop - HipHeight, Limb) * Matrix4x4.CreateTranslation(0, (BodyTop + HipHeight) / 2f, 0) * root;
+        for (var side = 0; side < 2; side++)
+        {
+            var sign = side == 0 ? -1f : 1f;
+            var shoulder = new Vector3(sign * 0.07f, ShoulderHeight, 0);
+            parts[2 + side] = Limbs(ArmLength, Matrix4x4.CreateRotationX(sign * armSwing - armRaise) * Matrix4x4.CreateRotationZ(sign * armSpread), shoulder) * root;
+            var legHip = new Vector3(sign * 0.045f, HipHeight, 0);
+            parts[4 + side] = Limbs(LegLength, Matrix4x4.CreateRotationX(-sign * legSwing) * Matrix4x4.CreateRotationZ(sign * 0.05f), legHip) * root;
+        }
+    }
+
+    private readonly record struct Motion(float LegSwing, float ArmSwing, float ArmRaise, float ArmSpread, float Bob, float Lean);
+
+    private static Matrix4x4 Root(Motion m) => Matrix4x4.CreateRotationX(m.Lean) * Matrix4x4.CreateTranslation(0, m.Bob, 0);
+
+    /// <summary>How the limbs swing and the body bobs and leans in each state.</summary>
+    private static Motion MotionOf(string state, float time, float phase)
     {
         float legSwing = 0, armSwing = 0, armRaise = 0, armSpread = 0, bob = 0, lean = 0;
         switch (state)
@@ -66,18 +106,7 @@ public static class StickFigurePose
                 break;
             }
         }
-        var root = Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateTranslation(0, bob, 0);
-        var hip = new Vector3(0, HipHeight, 0);
-        parts[Head] = Matrix4x4.CreateScale(HeadSize) * Matrix4x4.CreateTranslation(0, BodyTop + HeadSize * 0.45f, 0) * Matrix4x4.CreateRotationX(lean, hip) * root;
-        parts[1] = Matrix4x4.CreateScale(Limb * 1.2f, BodyTop - HipHeight, Limb) * Matrix4x4.CreateTranslation(0, (BodyTop + HipHeight) / 2f, 0) * root;
-        for (var side = 0; side < 2; side++)
-        {
-            var sign = side == 0 ? -1f : 1f;
-            var shoulder = new Vector3(sign * 0.07f, ShoulderHeight, 0);
-            parts[2 + side] = Limbs(ArmLength, Matrix4x4.CreateRotationX(sign * armSwing - armRaise) * Matrix4x4.CreateRotationZ(sign * armSpread), shoulder) * root;
-            var legHip = new Vector3(sign * 0.045f, HipHeight, 0);
-            parts[4 + side] = Limbs(LegLength, Matrix4x4.CreateRotationX(-sign * legSwing) * Matrix4x4.CreateRotationZ(sign * 0.05f), legHip) * root;
-        }
+        return new Motion(legSwing, armSwing, armRaise, armSpread, bob, lean);
     }
 
     // A limb hangs from its joint: a unit cube stretched along -y, turned about the joint.
