@@ -60,7 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         DrawOpaque(world.Scene3D.Renderers);
-        DrawFigures(world.Scene3D.Figures, camera, view, DistantFrom(camera, box.Height));
+        DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
         DrawTranslucent(camera.Transform.Position);
         DrawLabels(world.Scene3D.Labels);
 
@@ -114,14 +114,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>Figures drawn shorter than this many pixels are drawn in one piece (<see cref="StickFigurePose.Distant"/>).</summary>
-    private const float DistantBelowPixels = 40f;
+    /// <summary>Figures drawn shorter than this many pixels are drawn in one piece (<see cref="StickFigurePose.Distant"/>), and
+    /// those shorter than <see cref="FlatBelowPixels"/> as a flat cut-out turned to the eye (<see cref="StickFigurePose.Flat"/>).</summary>
+    private const float DistantBelowPixels = 70f;
+    private const float FlatBelowPixels = 35f;
 
-    /// <summary>Distance from the eye beyond which a figure a unit tall is under <see cref="DistantBelowPixels"/> on the screen.</summary>
-    private static float DistantFrom(Engine.Camera camera, float viewHeight) =>
-        viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f) * DistantBelowPixels);
+    /// <summary>Distance from the eye beyond which a figure a unit tall is under <paramref name="pixels"/> on the screen.</summary>
+    private static float BeyondPixels(Engine.Camera camera, float viewHeight, float pixels) =>
+        viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f) * pixels);
 
-    private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view, float distant)
+    private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view, float distant, float flat)
     {
         foreach (var batch in batches.Values) batch.Clear();
         FiguresDrawn = 0;
@@ -135,7 +137,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             FiguresDrawn++;
             if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
             var (state, time) = figure.Animation;
-            if (Vector3.DistanceSquared(centre, eye) > distant * distant * scale * scale)
+            var away = Vector3.DistanceSquared(centre, eye);
+            if (away > flat * flat * scale * scale)
+            {
+                batch.Flat.Add(Matrix4x4.Transpose(StickFigurePose.WriteFlat(state, time, figure.Phase, world.Translation, eye, scale)));
+                continue;
+            }
+            if (away > distant * distant * scale * scale)
             {
                 batch.Distant.Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase) * world));
                 continue;
@@ -151,13 +159,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var head = gpu.MeshFor(FigureHead);
         var limb = gpu.MeshFor(FigureLimb);
         var whole = gpu.MeshFor(StickFigurePose.Distant);
+        var cutOut = gpu.MeshFor(StickFigurePose.Flat);
         foreach (var (color, batch) in batches)
         {
-            if (batch.Heads.Count == 0 && batch.Distant.Count == 0) continue;
+            if (batch.Heads.Count == 0 && batch.Distant.Count == 0 && batch.Flat.Count == 0) continue;
             instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
             batch.Heads.Draw(head, instanced);
             batch.Limbs.Draw(limb, instanced);
             batch.Distant.Draw(whole, instanced);
+            batch.Flat.Draw(cutOut, instanced);
         }
     }
 
@@ -228,11 +238,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Figures far enough to be drawn in one piece.</summary>
         public InstanceList Distant { get; } = new();
 
+        /// <summary>Figures far enough to be drawn as a cut-out.</summary>
+        public InstanceList Flat { get; } = new();
+
         public void Clear()
         {
             Heads.Clear();
             Limbs.Clear();
             Distant.Clear();
+            Flat.Clear();
         }
     }
 

@@ -6,7 +6,8 @@ namespace CrowdDuel.Engine;
 /// far away, the whole figure in one piece.</summary>
 /// <remarks>Head is <see cref="Mesh.LowPolySphere"/>, the other parts <see cref="Mesh.LimbPrism"/> scaled into limbs: 50 triangles a
 /// figure, since under software GL every triangle of a crowd costs. A distant figure is <see cref="Distant"/>, 14 triangles that
-/// only bob and lean: a few pixels tall, its limbs could not be told apart anyway.</remarks>
+/// only bob and lean, and a far one <see cref="Flat"/>, a cut-out of 4 triangles turned to the eye: a few pixels tall, their
+/// limbs could not be told apart anyway.</remarks>
 public static class StickFigurePose
 {
     public const int PartCount = 6;
@@ -29,6 +30,33 @@ public static class StickFigurePose
         m.AddMesh(Mesh.LimbPrism, Matrix4x4.CreateScale(Limb * 1.8f, BodyTop, Limb * 1.8f) * Matrix4x4.CreateTranslation(0, BodyTop / 2f, 0));
         m.AddOctahedron(new Vector3(0, BodyTop + HeadSize * 0.45f, 0), HeadSize / 2f);
         return m.Build("DistantFigure");
+    }
+
+    /// <summary>A far figure as a flat cut-out in the xy plane, facing -z: a body strip from the feet to the shoulders and a
+    /// diamond of a head, 4 triangles; it is drawn turned to the eye (<see cref="WriteFlat"/>).</summary>
+    public static Mesh Flat { get; } = BuildFlat();
+
+    private static Mesh BuildFlat()
+    {
+        var m = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        int At(float x, float y) => m.AddVertex(new Vector3(x, y, 0), n, Vector2.Zero);
+        var w = Limb * 0.9f;
+        m.AddQuad(At(-w, 0), At(w, 0), At(w, BodyTop), At(-w, BodyTop));
+        var head = BodyTop + HeadSize * 0.45f;
+        var r = HeadSize / 2f;
+        m.AddQuad(At(0, head - r), At(r, head), At(0, head + r), At(-r, head));
+        return m.Build("FlatFigure");
+    }
+
+    /// <summary>The matrix of a far figure standing at <paramref name="feet"/>: its bob, turned about y so that its face looks
+    /// at <paramref name="eye"/>.</summary>
+    public static Matrix4x4 WriteFlat(string state, float time, float phase, Vector3 feet, Vector3 eye, float scale)
+    {
+        var motion = MotionOf(state, time, phase);
+        var towards = eye - feet;
+        var turn = MathF.Atan2(-towards.X, -towards.Z);
+        return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, motion.Bob * scale, 0) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(feet);
     }
 
     /// <summary>The one matrix of a distant figure for <paramref name="state"/> at <paramref name="time"/> seconds: its bob and lean.</summary>
