@@ -116,8 +116,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Figures drawn shorter than this many pixels are drawn in one piece (<see cref="StickFigurePose.Distant"/>), and
     /// those shorter than <see cref="FlatBelowPixels"/> as a flat cut-out turned to the eye (<see cref="StickFigurePose.Flat"/>).</summary>
-    private const float DistantBelowPixels = 70f;
-    private const float FlatBelowPixels = 35f;
+    private const float DistantBelowPixels = 75f;
+    private const float FlatBelowPixels = 32f;
 
     /// <summary>Distance from the eye beyond which a figure a unit tall is under <paramref name="pixels"/> on the screen.</summary>
     private static float BeyondPixels(Engine.Camera camera, float viewHeight, float pixels) =>
