@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace CrowdDuel.Engine;
 
 // Active-in-hierarchy and enabled state, and the creation, enable and disable callbacks they run.
@@ -43,6 +46,12 @@ public sealed partial class World
             Propagate(o.Transform.children[i].GameObject, active);
     }
 
+    private static readonly ConcurrentDictionary<Type, bool> startsLate = new();
+
+    /// <summary>Whether the type has a before-first-frame callback of its own.</summary>
+    private static bool StartsLate(Type type) => startsLate.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(Component.OnStart), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component));
+
     internal void RefreshEnabled(Component c)
     {
         var o = c.gameObject;
@@ -55,8 +64,14 @@ public sealed partial class World
             c.OnEnable();
             if (!c.started && !c.startQueued)
             {
-                c.startQueued = true;
-                pendingStarts.Add(c);
+                // Parts that are not behaviours and have nothing to do before their first frame (bodies, renderers, sounds)
+                // take no callbacks that wait for it: they are started at once, so a burst of thousands queues only its behaviours.
+                if (c is not Behaviour && !StartsLate(c.GetType())) c.started = true;
+                else
+                {
+                    c.startQueued = true;
+                    pendingStarts.Add(c);
+                }
             }
         }
         else c.OnDisable();
