@@ -1,0 +1,75 @@
+using System.Numerics;
+using CrowdDuel.Engine;
+using static CrowdDuel.Engine.Tests.Physics.PhysicsKit;
+
+namespace CrowdDuel.Engine.Tests.Physics;
+
+public class ParkedBodyTests
+{
+    private static int LibraryBodies(World world) => world.Physics.Jitter.RigidBodies.Count;
+
+    [Fact]
+    public void A_ready_copy_brings_the_body_made_at_load_and_touches_what_it_stands_in_from_the_next_step()
+    {
+        var world = NewWorld();
+        var log = new ContactLog();
+        Wall(world, "wall", new Vector3(0, 0.3f, 3), new Vector3(4, 1, 1));
+        var template = FigureTemplate("fig", log);
+        var source = world.Instantiate(template, new Vector3(0, 0.3f, -20), Quaternion.Identity);
+        var pool = new ObjectPool(world, template, 3);
+        var made = LibraryBodies(world);
+        Assert.Equal(2, world.Physics.BodyCount);
+
+        // Into the wall's face: the copy overlaps it where it appears.
+        var copy = pool.Take(source, new Vector3(0, 0, 2.6f), Quaternion.Identity)!;
+        Assert.Equal(made, LibraryBodies(world));
+        Assert.Equal(3, world.Physics.BodyCount);
+        for (var i = 0; i < 3; i++) world.Frame(Step);
+
+        Assert.Contains("fig<-wall", log);
+        Assert.InRange(copy.Transform.Position.Y, -0.5f, 1f);
+    }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_and_an_object_put_away_and_back_keep_their_body_and_shape()
+    {
+        var world = NewWorld();
+        var log = new ContactLog();
+        var wall = Wall(world, "wall", new Vector3(0, 0.5f, 0), Vector3.One, log);
+        var figure = Figure(world, "fig", new Vector3(3, 0, 5));
+        var collider = wall.GetComponent<BoxCollider>()!;
+        var (body, shape, bodies) = (wall.physicsBody, collider.shape, LibraryBodies(world));
+
+        collider.Enabled = false;
+        Assert.False(world.Physics.Raycast(new Vector3(0, 0.5f, -5), Vector3.UnitZ, 20f, out _));
+        collider.Enabled = true;
+        Assert.True(world.Physics.Raycast(new Vector3(0, 0.5f, -5), Vector3.UnitZ, 20f, out var hit) && hit.Collider == collider);
+        figure.SetActive(false);
+        figure.SetActive(true);
+
+        Assert.Same(body, wall.physicsBody);
+        Assert.Same(shape, collider.shape);
+        Assert.Equal(bodies, LibraryBodies(world));
+        figure.Transform.Position = new Vector3(0, 0, 0.6f);
+        for (var i = 0; i < 3; i++) world.Frame(Step);
+        Assert.Contains("wall<-fig", log);
+    }
+
+    [Fact]
+    public void A_scene_load_takes_the_parked_bodies_of_its_objects_out_of_the_physics_library()
+    {
+        var world = NewWorld();
+        world.Scenes.Register("empty", _ => { });
+        world.Scenes.LoadNow("empty");
+        var before = LibraryBodies(world);
+        world.Scenes.Register("level", w => GC.KeepAlive(new ObjectPool(w, FigureTemplate("fig"), 10)));
+        world.Scenes.LoadNow("level");
+        var parked = world.CreateObject("parked");
+        parked.AddComponent(new SphereCollider());
+        parked.SetActive(false);
+        Assert.Equal(before + 11, LibraryBodies(world));
+
+        world.Scenes.LoadNow("empty");
+        Assert.Equal(before, LibraryBodies(world));
+    }
+}
