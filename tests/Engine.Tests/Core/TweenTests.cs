@@ -162,4 +162,47 @@ public class TweenTests
         Assert.Equal(0, calls);
         Assert.Equal(0, world.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void A_second_leg_starts_where_the_first_ended_and_the_callback_waits_for_it_and_completing_the_first_goes_no_further()
+    {
+        var (world, o, host) = Setup();
+        var other = world.CreateObject("other");
+        string? done = null;
+        o.Transform.TweenScale(new Vector3(2, 2, 2), 0.5f).Then(new Vector3(1, 1, 1), 0.5f)
+            .OnComplete(() => done = "o");
+        other.Transform.TweenScale(new Vector3(3, 3, 3), 0.5f).Then(Vector3.One, 0.5f).OnComplete(() => done = "other");
+        host.RunSeconds(0.25);
+        // Completed during its first leg, a tween lands on that leg's end and goes no further.
+        world.Tweens.CompleteAll(other);
+        Assert.Equal(new Vector3(3, 3, 3), other.Transform.LocalScale);
+        host.RunSeconds(0.25);
+        Assert.Equal(new Vector3(2, 2, 2), o.Transform.LocalScale);
+        Assert.Null(done);
+        host.RunSeconds(0.6);
+        Assert.Equal(Vector3.One, o.Transform.LocalScale);
+        Assert.Equal(new Vector3(3, 3, 3), other.Transform.LocalScale);
+        Assert.Equal("o", done);
+    }
+
+    [Fact]
+    public void A_callback_with_a_state_gets_it_and_an_ended_tween_is_started_again_as_a_new_one()
+    {
+        var (world, o, host) = Setup();
+        var seen = new List<string>();
+        var first = o.Transform.TweenPosition(new Vector3(1, 0, 0), 0.1f).OnComplete(static log => log.Add("done"), seen);
+        host.RunSeconds(0.2);
+        Assert.Equal(new[] { "done" }, seen);
+        Assert.False(first.IsActive);
+
+        var second = o.Transform.TweenScale(new Vector3(2, 2, 2), 0.1f);
+        Assert.Same(first, second);
+        Assert.True(second.IsActive);
+        Assert.Equal(Easing.Default, second.Ease);
+        host.RunSeconds(0.2);
+        Assert.Equal(new[] { "done" }, seen);
+        Assert.Equal(new Vector3(2, 2, 2), o.Transform.LocalScale);
+        Assert.Equal(new Vector3(1, 0, 0), o.Transform.Position);
+        GC.KeepAlive(world);
+    }
 }
