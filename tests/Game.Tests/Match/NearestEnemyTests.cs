@@ -55,6 +55,40 @@ public class NearestEnemyAgreementTests
         }
     }
 
+    // Big crowds over a long stretch of road, with gaps, dead figures and ties, searched from inside and outside the crowd:
+    // the grid passes over cells but never over a target as near as the one it picks.
+    [Theory]
+    [InlineData(1, 300, 6f, 40f)]
+    [InlineData(2, 800, 3.2f, 200f)]
+    [InlineData(3, 500, 30f, 30f)]
+    public void The_grid_search_agrees_with_the_plain_two_pass_search_on_big_spread_crowds(int seed, int count, float width, float length)
+    {
+        var random = new Random(seed);
+        var world = new World();
+        var targets = new List<Transform>();
+        for (var i = 0; i < count; i++)
+        {
+            // A third on a coarse lattice (ties), and a gap in the middle of the stretch.
+            var z = random.NextSingle() * length;
+            if (z > length * 0.4f && z < length * 0.55f) z += length * 0.2f;
+            var p = i % 3 == 0
+                ? new Vector3(MathF.Round(random.NextSingle() * width), 0, MathF.Round(z))
+                : new Vector3(random.NextSingle() * width, random.NextSingle() * 0.3f, z);
+            var o = world.CreateObject("t", p);
+            if (random.Next(5) == 0) world.Destroy(o);
+            targets.Add(o.Transform);
+        }
+        var roster = new FightRoster(targets);
+        for (var q = 0; q < 300; q++)
+        {
+            // Searchers on the lattice, anywhere over the crowd, and well outside it on every side.
+            var here = q % 3 == 0
+                ? new Vector3(MathF.Round(random.NextSingle() * width), 0, MathF.Round(random.NextSingle() * length))
+                : new Vector3(random.NextSingle() * (width + 40) - 20, 0, random.NextSingle() * (length + 60) - 30);
+            Assert.Equal(TwoPass(targets, here), roster.Nearest(here, step: 1));
+        }
+    }
+
     // The search as the rules state it: the last living entry first, then strictly nearer entries in list order.
     private static int TwoPass(List<Transform> targets, Vector3 here)
     {
