@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "--fight-view", "F3" })
             Assert.Contains(flag, run.Output);
     }
 

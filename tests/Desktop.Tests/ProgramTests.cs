@@ -80,4 +80,14 @@ public class ProgramTests
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(@"^fps: \d+(\.\d)? over 10 frames with 100 figures and \d+ spectators at 540x960", run.Output.Trim());
     }
+
+    [WindowFact]
+    public void TheFightViewStandsEveryFigureInView()
+    {
+        var run = ProgramRun.Start("--demo", "--fight-view", "--frames", "10", "--figures", "400", "--report-fps");
+        Assert.Equal(0, run.ExitCode);
+        var match = System.Text.RegularExpressions.Regex.Match(run.Output, @"with 400 figures and \d+ spectators .*, (\d+) in view at the end");
+        Assert.True(match.Success, run.Output);
+        Assert.True(int.Parse(match.Groups[1].Value) >= 400, run.Output);
+    }
 }
