@@ -8,10 +8,8 @@ namespace CrowdDuel.Game;
 /// leave two spots and count it twice; a figure already removed is left alone.</remarks>
 public static class Kill
 {
-    /// <summary>The figures of a crowd that are still in play: active, and not removed earlier in this step.</summary>
-    public static GameObject[] Living(World world, Affilation crowd) => Living(world, crowd, new List<GameObject>()).ToArray();
-
-    /// <summary>The same, into <paramref name="into"/> (cleared first), in creation order.</summary>
+    /// <summary>The figures of a crowd that are still in play (active, and not removed earlier in this step), in creation order,
+    /// into <paramref name="into"/> (cleared first).</summary>
     public static List<GameObject> Living(World world, Affilation crowd, List<GameObject> into)
     {
         world.FindAllWithTag(crowd.Tag(), into);
