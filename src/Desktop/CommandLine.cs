@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrowdDuel.Game;
 
 namespace CrowdDuel.Desktop;
 
@@ -37,6 +38,9 @@ public sealed record Options
 
     public string? InputPath { get; init; }
 
+    /// <summary>A bot plays instead of the pointer: greedy, random or idle.</summary>
+    public BotStrategy? Bot { get; init; }
+
     /// <summary>Where the event log goes: a file, "-" for standard output, or nowhere.</summary>
     public string? EventsPath { get; init; }
 
@@ -66,6 +70,8 @@ public static class CommandLine
           --prefs FILE         the stored-settings file (default: the user's data folder)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
+          --bot STRATEGY       a bot plays with the pointer (greedy, random or idle), in the window or headless;
+                               it taps to start and drags its cards as a person does
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
           --seconds S          stop after S game seconds
           --until-result       stop 3 game seconds after the match is decided
@@ -102,6 +108,7 @@ public static class CommandLine
                     "--seed" => options with { Seed = Number(flag, Value(), 0, int.MaxValue) },
                     "--prefs" => options with { PrefsPath = Path(flag, Value()) },
                     "--input" => options with { InputPath = Path(flag, Value()) },
+                    "--bot" => options with { Bot = Strategy(flag, Value()) },
                     "--events" => options with { EventsPath = Value() is { Length: > 0 } e ? e : throw new UsageException($"{flag} needs a file name or -") },
                     "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
                     "--until-result" => options with { UntilResult = true },
@@ -120,6 +127,11 @@ public static class CommandLine
 
     private static string Path(string flag, string value) =>
         value.Length == 0 || value.StartsWith("--", StringComparison.Ordinal) ? throw new UsageException($"{flag} needs a file name") : value;
+
+    private static BotStrategy Strategy(string flag, string value) =>
+        BotStrategies.TryParse(value, out var strategy)
+            ? strategy
+            : throw new UsageException($"{flag} needs one of {string.Join(", ", BotStrategies.Names)}, got \"{value}\"");
 
     private static int Number(string flag, string value, int min, int max) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

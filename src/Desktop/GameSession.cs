@@ -62,6 +62,7 @@ public sealed class GameSession : IDisposable
         world.Prefs = Prefs.Open(options.PrefsPath ?? Prefs.DefaultPath(), world.Log);
         Events?.AttachTo(world);
         if (Script is not null) world.InputSource = Script;
+        if (options.Bot is { } strategy) world.InputSource = new Bot(world, strategy, options.Seed);
         GameBoot.Start(world, Content, options.Scene);
     }
 
