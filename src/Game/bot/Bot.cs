@@ -21,6 +21,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private readonly BotPlan plan = new(strategy, seed);
     private readonly Queue<(ScriptedInputType Type, Vector2 At)> gesture = new();
     private readonly Dictionary<GameObject, int> tries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, double> reachAt = new(ReferenceEqualityComparer.Instance);
     private readonly List<Graphic> hits = new();
     private double lastTap = double.NegativeInfinity;
 
@@ -48,7 +49,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
                 Tap(new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f));
                 break;
             case MoveState.Move:
-                PlayACard(match);
+                PlayACard(match, now);
                 break;
             case MoveState.WinState or MoveState.FailState when pressResultButton:
                 PressResultButton();
@@ -64,7 +65,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
 
     /// <summary>The first card in the hand, slot by slot, that the strategy wants on the road now, dragged there: pressed
     /// in its slot, carried over the road (the preview appears), and released there (the gate is planted).</summary>
-    private void PlayACard(MoveController match)
+    private void PlayACard(MoveController match, double now)
     {
         if (world.Singleton<CardPool>() is not { } hand || world.Singleton<CountManager>() is not { } counts) return;
         if (world.Tweens.IsTweening(hand.Transform)) return;
@@ -72,6 +73,8 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
         {
             if (!card.IsAlive() || world.Tweens.IsTweening(card.Transform)) continue;
             if (tries.GetValueOrDefault(card) >= TriesPerCard || card.GetComponent<Card>() is not { } face) continue;
+            if (!reachAt.TryGetValue(card, out var at)) reachAt[card] = at = now + plan.ReactionSeconds();
+            if (now < at) continue;
             if (plan.Target(face.cardAction, match.playerSide, counts.PlayerCount, counts.EnemyCount) is not { } target) continue;
             if (RoadPoint(match, target) is not { } drop) continue;
             tries[card] = tries.GetValueOrDefault(card) + 1;
