@@ -13,6 +13,7 @@ public static class LevelSceneBuilder
         CountsBuilder.Build,
         CameraBuilder.Build,
         HudBuilder.Build,
+        ProgressBarBuilder.Build,
         HandBuilder.Build,
         PromptBuilder.Build,
         DragBuilder.Build,
