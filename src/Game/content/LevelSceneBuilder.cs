@@ -17,6 +17,7 @@ public static class LevelSceneBuilder
         HandBuilder.Build,
         PromptBuilder.Build,
         DragBuilder.Build,
+        TutorialBuilder.Build,
         StandsBuilder.Build,
     ];
 

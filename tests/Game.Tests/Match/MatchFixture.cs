@@ -13,6 +13,10 @@ internal sealed class MatchFixture
     /// <summary>The stored flag of a finished opponent search: a level that finds it set starts without a search.</summary>
     public const string OpponentFoundKey = "opponentFinded";
 
+    /// <summary>The stored level index (0 on the first level) and level number (1 on the first level).</summary>
+    public const string LevelIndexKey = "lvl";
+    public const string LevelNumberKey = "lvlUI";
+
     public readonly World World;
     public readonly HeadlessHost Host;
     public readonly StringWriter Events = new();
@@ -23,11 +27,17 @@ internal sealed class MatchFixture
     {
     }
 
-    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound)
+    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound, int levelNumber = 1)
     {
         World = new World(seed);
         new EventLog(Events).AttachTo(World);
         if (opponentFound) World.Prefs.SetInt(OpponentFoundKey, 1);
+        if (levelNumber != 1)
+        {
+            // The stored progress of a player on that level, for a progression that reads it.
+            World.Prefs.SetInt(LevelIndexKey, levelNumber - 1);
+            World.Prefs.SetInt(LevelNumberKey, levelNumber);
+        }
         GameBoot.Start(World, content, scene);
         Host = new HeadlessHost(World, 1.0 / 60.0);
         World.InputSource = new QueuedInput(script);
@@ -36,6 +46,13 @@ internal sealed class MatchFixture
     /// <summary>A level of the shipped content folder, on purpose: for the few tests that guard the shipped levels.</summary>
     public static MatchFixture Shipped(string scene, int seed = 1, bool opponentFound = true) =>
         new(GameContent.Load(ContentDir), scene, seed, opponentFound);
+
+    /// <summary>The test level played as level <paramref name="number"/>: copies of it come before it in the play order.</summary>
+    public static MatchFixture AtLevel(int number)
+    {
+        var levels = Enumerable.Range(1, number).Select(i => TestLevels.Duel($"TestDuel{i}")).ToArray();
+        return new MatchFixture(GameContent.FromLevels(levels), levels[^1].Scene, seed: 1, opponentFound: true, levelNumber: number);
+    }
 
     private static GameContent Content(Func<LevelData, LevelData>? change)
     {
