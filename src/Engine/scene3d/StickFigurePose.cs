@@ -99,8 +99,8 @@ public static class StickFigurePose
     private const float ClapClosed = 0.07f;
     private const float ClapOpen = 0.36f;
     private const float ChestHeight = 0.62f;
-    /// <summary>How steeply a seated figure's legs point down, as a share of their reach forward.</summary>
-    private const float SeatedLegDrop = 0.35f;
+    /// <summary>How steeply a seated figure's legs hang down over the seat's edge, as a share of their reach forward.</summary>
+    private const float SeatedLegDrop = 0.8f;
 
     /// <summary>An arm raised over the head, <paramref name="angle"/> radians from straight up towards the figure's right (+x), a little forward.</summary>
     private static Vector3 Overhead(float angle) => Vector3.Normalize(new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0.15f));

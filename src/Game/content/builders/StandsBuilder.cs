@@ -19,8 +19,8 @@ internal static class StandsBuilder
     private const float StepRise = 0.55f;
     /// <summary>The first step stands this far outside the road's edge.</summary>
     private const float Clearance = 2f;
-    /// <summary>A spectator sits this far back from its step's front edge, its legs reaching over it.</summary>
-    private const float SeatBack = 0.3f;
+    /// <summary>A spectator sits on its step's front edge, its legs hanging over it.</summary>
+    private const float SeatBack = 0.03f;
 
     public static void Build(LevelScene scene)
     {
