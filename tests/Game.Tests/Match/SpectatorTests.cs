@@ -75,7 +75,7 @@ public class SpectatorTests
     }
 
     [Fact]
-    public void Spectators_sit_on_both_sides_of_the_road_in_shirts_that_are_neither_crowds_colour()
+    public void Spectators_sit_on_both_sides_of_the_road_in_shirts_that_are_neither_crowds_colour_and_have_no_body()
     {
         var m = WithStands();
         var figures = m.World.FindAll<StickmanTribune>().Select(s => s.GetComponent<StickFigureRenderer>()!).ToList();
@@ -86,7 +86,8 @@ public class SpectatorTests
         Assert.All(figures, f => Assert.True(f.Seated));
         Assert.DoesNotContain(figures, f => f.Color == Palette.Player || f.Color == Palette.Enemy);
         Assert.True(figures.Select(f => f.Color).Distinct().Count() > 2, "the shirts are not mixed");
-        Assert.All(figures, f => Assert.Null(f.GetComponent<Rigidbody>()));
+        // Nothing for the physics step to do: the same bodies as a level without stands.
+        Assert.Equal(new MatchFixture().World.Physics.BodyCount, m.World.Physics.BodyCount);
     }
 
     [Theory]
