@@ -11,7 +11,7 @@ namespace CrowdDuel.Bench.Match;
 [InvocationCount(MeasuredSteps)]
 public class StandsBenchmarks
 {
-    private const int MeasuredSteps = 50;
+    private const int MeasuredSteps = 100;
     private const int PerCrowd = 300;
 
     private World world = null!;
