@@ -41,5 +41,5 @@ public class StandsBenchmarks
     }
 
     [Benchmark]
-    public void PhysicsStep() => world.Frame(0.02);
+    public void OneStep() => world.Frame(0.02);
 }
