@@ -18,7 +18,7 @@ public static class StickFigurePose
     private const float HeadSize = 0.25f;
 
     /// <summary>Writes the six part matrices for <paramref name="state"/> at <paramref name="time"/> seconds; a seated figure
-    /// has its hips at its origin and its legs reaching forward over the seat's edge.</summary>
+    /// has its hips at its origin and its legs hanging forward over the seat's edge.</summary>
     public static void Write(string state, float time, float phase, bool seated, Span<Matrix4x4> parts)
     {
         float legSwing = 0, armSwing = 0, armRaise = 0, armSpread = 0, bob = 0, lean = 0;
@@ -85,7 +85,7 @@ public static class StickFigurePose
             parts[2 + side] = Limbs(ArmLength, arm, shoulder) * root;
             var legHip = new Vector3(sign * 0.045f, HipHeight, 0);
             var leg = seated
-                ? Pointing(Vector3.Normalize(new Vector3(sign * 0.1f, -SeatedLegDrop, 1f)))
+                ? SeatedLegs[side]
                 : Matrix4x4.CreateRotationX(-sign * legSwing) * Matrix4x4.CreateRotationZ(sign * 0.05f);
             // A seated figure's legs leave the seat where it sits; bobbing lifts only the body.
             parts[4 + side] = Limbs(LegLength, leg, legHip) * (seated ? Matrix4x4.CreateTranslation(0, sink, 0) : root);
@@ -101,6 +101,13 @@ public static class StickFigurePose
     private const float ChestHeight = 0.62f;
     /// <summary>How steeply a seated figure's legs hang down over the seat's edge, as a share of their reach forward.</summary>
     private const float SeatedLegDrop = 0.8f;
+
+    /// <summary>The turns of a seated figure's left and right leg, a little apart.</summary>
+    private static readonly Matrix4x4[] SeatedLegs =
+    [
+        Pointing(Vector3.Normalize(new Vector3(-0.1f, -SeatedLegDrop, 1f))),
+        Pointing(Vector3.Normalize(new Vector3(0.1f, -SeatedLegDrop, 1f))),
+    ];
 
     /// <summary>An arm raised over the head, <paramref name="angle"/> radians from straight up towards the figure's right (+x), a little forward.</summary>
     private static Vector3 Overhead(float angle) => Vector3.Normalize(new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0.15f));
