@@ -5,8 +5,9 @@ using CrowdDuel.Game;
 
 namespace CrowdDuel.Bench.Match;
 
-/// <summary>Headless matches: a whole Level1 run, and the fight of a 500 v 500 crowd.</summary>
-/// <remarks>Each fight measurement starts from a fresh world at the start of the fight, hence one invocation per iteration.</remarks>
+/// <summary>Headless matches: a whole Level1 run, the fight of two crowds of 500 and of 1,000, and a second of a
+/// 300 v 300 run with and without 4 hammers and 4 spinners on the road.</summary>
+/// <remarks>Each fight or run measurement starts from a fresh world, hence one invocation per iteration.</remarks>
 [MemoryDiagnoser]
 [InvocationCount(1)]
 public class MatchBenchmarks
@@ -16,6 +17,17 @@ public class MatchBenchmarks
 
     private World fight = null!;
     private List<StickmanController> fighters = null!;
+    private World run = null!;
+
+    /// <summary>Two hammers and two spinners a lane, ahead of the crowds' front for the measured second: the crowds are the
+    /// same size with and without them.</summary>
+    private static readonly ObstacleData[] Obstacles =
+    [
+        new(ObstacleKind.Hammer, 26f, Side.Left), new(ObstacleKind.Hammer, 34f, Side.Right) { Reverse = true },
+        new(ObstacleKind.Spinner, 30f, Side.Right), new(ObstacleKind.Spinner, 38f, Side.Left),
+        new(ObstacleKind.Hammer, 46f, Side.Right), new(ObstacleKind.Hammer, 54f, Side.Left) { Reverse = true },
+        new(ObstacleKind.Spinner, 50f, Side.Left), new(ObstacleKind.Spinner, 58f, Side.Right) { Speed = 240f },
+    ];
 
     /// <summary>Level1 from load to three seconds after its result; the game seconds it covers are printed once.</summary>
     [Benchmark]
@@ -25,11 +37,15 @@ public class MatchBenchmarks
         return RunToResult(world);
     }
 
-    [IterationSetup(Targets = [nameof(FightSeconds500v500), nameof(NearestEnemySearch500v500)])]
+    /// <summary>Figures of each crowd in the fight benchmarks.</summary>
+    [Params(500, 1_000)]
+    public int PerCrowd = 500;
+
+    [IterationSetup(Targets = [nameof(FightSeconds), nameof(NearestEnemySearch)])]
     public void SetupFight()
     {
         var content = GameContent.Load(Content);
-        content = content.WithLevel(content.Level("Level1").WithCounts(500, 500));
+        content = content.WithLevel(content.Level("Level1").WithCounts(PerCrowd, PerCrowd));
         fight = Boot(content);
         new HeadlessHost(fight, FrameTime).RunUntil(() => fight.Singleton<MoveController>()!.MoveState == MoveState.FinishFight, 120);
         fighters = fight.FindAll<StickmanController>();
@@ -37,13 +53,36 @@ public class MatchBenchmarks
 
     /// <summary>The first second of the fight: 50 physics steps with every figure steering to its nearest opponent.</summary>
     [Benchmark]
-    public void FightSeconds500v500() => new HeadlessHost(fight, 0.02).RunFrames(50);
+    public void FightSeconds() => new HeadlessHost(fight, 0.02).RunFrames(50);
 
-    /// <summary>One step's worth of nearest-opponent searches for all 1,000 figures.</summary>
+    /// <summary>One step's worth of nearest-opponent searches for every figure.</summary>
     [Benchmark]
-    public void NearestEnemySearch500v500()
+    public void NearestEnemySearch()
     {
         foreach (var f in fighters) f.FindNearestEnemy();
+    }
+
+    [IterationSetup(Target = nameof(RunSecond300v300))]
+    public void SetupRun() => run = StartedRun(Array.Empty<ObstacleData>());
+
+    [IterationSetup(Target = nameof(RunSecond300v300WithObstacles))]
+    public void SetupRunWithObstacles() => run = StartedRun(Obstacles);
+
+    /// <summary>The fourth second of the run: 50 physics steps of two crowds of 300 following their anchors.</summary>
+    [Benchmark]
+    public void RunSecond300v300() => new HeadlessHost(run, 0.02).RunFrames(50);
+
+    /// <summary>The same second with the obstacles on the road, the hammers swinging and the spinners turning.</summary>
+    [Benchmark]
+    public void RunSecond300v300WithObstacles() => new HeadlessHost(run, 0.02).RunFrames(50);
+
+    private static World StartedRun(IReadOnlyList<ObstacleData> obstacles)
+    {
+        var content = GameContent.Load(Content);
+        content = content.WithLevel(content.Level("Level1").WithCounts(300, 300) with { Obstacles = obstacles });
+        var world = Boot(content);
+        new HeadlessHost(world, 0.02).RunUntil(() => world.Time.Now >= 3.0, 10);
+        return world;
     }
 
     private static World Boot(GameContent content)

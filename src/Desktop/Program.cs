@@ -34,7 +34,22 @@ public static class Program
             return 0;
         }
         if (options.CheckContentDir is { } folder) return CheckContent(folder);
-        if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start);
+        TextWriter? timesFile;
+        try
+        {
+            timesFile = options.FrameTimesPath is { } path ? new StreamWriter(path, append: false) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --frame-times: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        using (timesFile) return Play(options, new FrameTimes(timesFile));
+    }
+
+    private static int Play(Options options, FrameTimes times)
+    {
+        if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start, times);
 
         var (session, problem) = GameSession.Open(options);
         if (session is null)
@@ -49,10 +64,12 @@ public static class Program
                 Console.Error.WriteLine($"CrowdDuel: --scene: no level has the scene \"{scene}\"");
                 return CommandLine.UsageError;
             }
-            if (!options.Headless) return DesktopHost.Run(options, session.Start);
+            if (!options.Headless) return DesktopHost.Run(options, session.Start, times);
             var world = new World(options.Seed);
+            world.Scenes.CollectAfterLoad = true;
             session.Start(world, options);
-            new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
+            new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.UntilResult);
+            times.Flush();
             return 0;
         }
     }
@@ -77,7 +94,10 @@ public static class Program
     }
 
     private static string Describe(LevelData level) => string.Create(CultureInfo.InvariantCulture,
-        $"{level.Scene}: road {level.RoadLength}; player {Describe(level.Player)}; enemy {Describe(level.Enemy)}");
+        $"{level.Scene}: road {level.RoadLength}; player {Describe(level.Player)}; enemy {Describe(level.Enemy)}{Describe(level.Obstacles)}");
+
+    private static string Describe(IReadOnlyList<ObstacleData> obstacles) => obstacles.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+        $"; obstacles: {string.Join(", ", obstacles.Select(o => $"{o.Kind.ToString().ToLowerInvariant()} {o.Lane} {o.Z}"))}");
 
     private static string Describe(CrowdData crowd) => crowd.Cards.Sequence.Count == 0
         ? $"{crowd.Count}, no cards"

@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--figures -3", "--figures needs a whole number")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--check-content", "--check-content needs a value")]
+    [InlineData("--frame-times --headless", "--frame-times needs a file name")]
+    [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times: ")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));

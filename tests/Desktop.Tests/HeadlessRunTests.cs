@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace CrowdDuel.Desktop.Tests;
@@ -41,6 +42,24 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Frame_times_are_one_csv_line_per_frame_with_its_number_game_time_and_milliseconds()
+    {
+        var times = Path.Combine(dir, "times.csv");
+        var run = Run("--seconds", "1", "--frame-time", "0.02", "--frame-times", times);
+        Assert.Equal(0, run.ExitCode);
+        var lines = File.ReadAllLines(times);
+        Assert.Equal("frame,t,ms", lines[0]);
+        Assert.Equal(51, lines.Length);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = lines[i].Split(',');
+            Assert.Equal(i, int.Parse(fields[0], CultureInfo.InvariantCulture));
+            Assert.Equal(i * 0.02, double.Parse(fields[1], CultureInfo.InvariantCulture), 4);
+            Assert.InRange(double.Parse(fields[2], CultureInfo.InvariantCulture), 0.0, 60_000.0);
+        }
+    }
+
+    [Fact]
     public void Seconds_stops_the_run_and_without_a_tap_the_match_waits()
     {
         var events = Path.Combine(dir, "events.jsonl");
@@ -81,7 +100,8 @@ public sealed class HeadlessRunTests : IDisposable
         Write("content/levels/Level1.json", """
             { "scene": "Level1", "roadLength": 100,
               "player": { "count": 12, "cards": { "loadTime": 3, "sequence": [ { "action": "Plus", "value": 10 }, { "action": "Reverse", "value": 1 } ] } },
-              "enemy": { "count": 9, "cards": { "loadTime": 2.5, "sequence": [ { "action": "Divide", "value": 2 } ] } } }
+              "enemy": { "count": 9, "cards": { "loadTime": 2.5, "sequence": [ { "action": "Divide", "value": 2 } ] } },
+              "obstacles": [ { "kind": "hammer", "z": 30, "lane": "Left" }, { "kind": "spinner", "z": 62.5, "lane": "Right" } ] }
             """);
         Write("content/levels/Level2.json", "{ \"scene\": \"Level2\", \"roadLength\": 150.5, \"player\": { \"count\": 20 }, \"enemy\": { \"count\": 0 } }");
         Write("content/levels/Spare.json", "{ \"scene\": \"Spare\", \"roadLength\": 50, \"player\": { \"count\": 1 }, \"enemy\": { \"count\": 1 } }");
@@ -97,7 +117,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(
             [
                 "Level2: road 150.5; player 20, no cards; enemy 0, no cards",
-                "Level1: road 100; player 12, cards every 3 s: +10 Reverse; enemy 9, cards every 2.5 s: %2",
+                "Level1: road 100; player 12, cards every 3 s: +10 Reverse; enemy 9, cards every 2.5 s: %2; obstacles: hammer Left 30, spinner Right 62.5",
                 "Spare: road 50; player 1, no cards; enemy 1, no cards (not in levelsName)",
             ],
             run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));

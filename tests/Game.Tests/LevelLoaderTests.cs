@@ -43,6 +43,32 @@ public class LevelLoaderTests
         Assert.Equal([new CardProperty(CardAction.Plus, 5), new CardProperty(CardAction.Minus, 4)], level.Enemy.Cards.Sequence);
     }
 
+    private const string WithObstacles = """
+        { "scene": "L", "roadLength": 50, "player": { "count": 3 },
+          "enemy": { "count": 2, "cards": { "loadTime": 2, "sequence": [ { "action": "Reverse", "value": 1 } ] } },
+          "obstacles": [
+            { "kind": "hammer", "z": 12, "lane": "Left", "reverse": true },
+            { "kind": "hammer", "z": 20, "lane": "Right" },
+            { "kind": "spinner", "z": 30, "lane": "Right", "speed": 90 },
+            { "kind": "spinner", "z": 45, "lane": "Left" } ] }
+        """;
+
+    [Fact]
+    public void Obstacles_read_in_file_order_with_their_kinds_fields_and_the_opponents_cards_beside_them()
+    {
+        var level = LevelLoader.Parse(WithObstacles, "levels/L.json");
+        Assert.Equal(
+            [
+                new ObstacleData(ObstacleKind.Hammer, 12f, Side.Left) { Reverse = true },
+                new ObstacleData(ObstacleKind.Hammer, 20f, Side.Right),
+                new ObstacleData(ObstacleKind.Spinner, 30f, Side.Right) { Speed = 90f },
+                new ObstacleData(ObstacleKind.Spinner, 45f, Side.Left) { Speed = ObstacleData.DefaultSpeed },
+            ],
+            level.Obstacles);
+        Assert.Equal((2f, CardAction.Reverse), (level.Enemy.Cards.LoadTime, level.Enemy.Cards.Sequence[0].cardAction));
+        Assert.Empty(LevelLoader.Parse(Nested, "levels/L.json").Obstacles);
+    }
+
     [Fact]
     public void An_old_file_reads_as_the_same_level_as_its_nested_form()
     {
@@ -55,6 +81,19 @@ public class LevelLoaderTests
         Assert.Equal(3f, LevelLoader.Parse(Old, "old.json").SteeringGain);
     }
 
+    [Theory]
+    [InlineData("", 1f)]
+    [InlineData(", \"stands\": true", 1f)]
+    [InlineData(", \"stands\": { }", 1f)]
+    [InlineData(", \"stands\": { \"fill\": 0.25 }", 0.25f)]
+    [InlineData(", \"stands\": { \"fill\": 0 }", 0f)]
+    [InlineData(", \"stands\": false", null)]
+    public void A_level_has_full_stands_unless_its_file_says_how_full_or_none(string stands, float? fill)
+    {
+        var level = LevelLoader.Parse(Nested.Replace("\"steeringGain\": 3", "\"steeringGain\": 3" + stands), "levels/L.json");
+        Assert.Equal(fill, level.Stands?.Fill);
+    }
+
     private static string Shape(LevelData l) =>
         $"{l.Scene} {l.RoadLength} {l.LaneOffset} {l.SteeringGain} | {l.Player.Count} {l.Player.Cards.LoadTime} {string.Join(",", l.Player.Cards.Sequence)}"
         + $" | {l.Enemy.Count} {l.Enemy.Cards.LoadTime} {string.Join(",", l.Enemy.Cards.Sequence)}";
@@ -62,7 +101,7 @@ public class LevelLoaderTests
     private static readonly string TooManyCards =
         "[ " + string.Join(", ", Enumerable.Repeat("{ \"action\": \"Plus\", \"value\": 1 }", LevelLoader.MaxCards + 1)) + " ]";
 
-    /// <summary>(fixture: "nested" or "old", text replaced, replacement, expected part of the one-line message).</summary>
+    /// <summary>(fixture: "nested", "old" or "obstacles", text replaced, replacement, expected part of the one-line message).</summary>
     public static TheoryData<string, string, string, string> BadFields => new()
     {
         { "nested", "\"scene\": \"L\",", "", "field scene: is missing" },
@@ -76,6 +115,9 @@ public class LevelLoaderTests
         { "nested", "\"count\": 2,", "\"count\": 5000,", "field enemy.count: must be from 0 to 1000, not 5000" },
         { "nested", "\"player\": {", "\"player\": 3, \"p\": {", "field player: must be an object" },
         { "nested", "\"cards\": { \"loadTime\"", "\"cards\": 3, \"c\": { \"loadTime\"", "field player.cards: must be an object" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": 3", "field stands: must be true, false or an object such as { \"fill\": 0.5 }" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": { \"fill\": 1.5 }", "field stands.fill: must be from 0 to 1, not 1.5" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": { \"full\": 1 }", "field stands.full: unknown; did you mean stands.fill?" },
         { "nested", "\"action\": \"Multiply\"", "\"action\": \"Teleport\"",
             "field player.cards.sequence[0].action: \"Teleport\" is not one of Multiply, Divide, Reverse, Plus, Minus" },
         { "nested", "\"action\": \"Multiply\"", "\"action\": \"0\"", "field player.cards.sequence[0].action: \"0\" is not one of" },
@@ -103,13 +145,30 @@ public class LevelLoaderTests
         { "old", "\"loadTime\": 2", "\"loadTime\": 0", "field cards.loadTime: must be from 0.1 to 60, not 0" },
         { "old", "\"value\": 3", "\"value\": 0", "field cards.sequence[0].value: must be from 1 to 100, not 0" },
         { "old", "\"cards\":", "\"crads\":", "field crads: unknown; did you mean cards?" },
+        // The opponent's cards wait for its 2 s carry; obstacles stand on the road, each kind with its own fields.
+        { "obstacles", "\"loadTime\": 2", "\"loadTime\": 1.5", "field enemy.cards.loadTime: must be from 2 to 60, not 1.5" },
+        { "obstacles", "\"obstacles\": [", "\"obstacles\": 3, \"o\": [", "field obstacles: must be a list" },
+        { "obstacles", "\"kind\": \"hammer\", \"z\": 12", "\"kind\": \"anvil\", \"z\": 12",
+            "field obstacles[0].kind: \"anvil\" is not one of hammer, spinner" },
+        { "obstacles", "\"kind\": \"hammer\", \"z\": 12", "\"kind\": \"Hammer\", \"z\": 12", "field obstacles[0].kind: \"Hammer\" is not one of" },
+        { "obstacles", "\"kind\": \"hammer\", \"z\": 12,", "\"z\": 12,", "field obstacles[0].kind: is missing" },
+        { "obstacles", "\"z\": 12", "\"z\": 4", "field obstacles[0].z: must be from 5 to 45, not 4" },
+        { "obstacles", "\"z\": 45", "\"z\": 46", "field obstacles[3].z: must be from 5 to 45, not 46" },
+        { "obstacles", "\"z\": 20, \"lane\": \"Right\"", "\"z\": 20", "field obstacles[1].lane: is missing" },
+        { "obstacles", "\"lane\": \"Left\", \"reverse\"", "\"lane\": \"Middle\", \"reverse\"", "field obstacles[0].lane: \"Middle\" is not one of Left, Right" },
+        { "obstacles", "\"reverse\": true", "\"reverse\": 1", "field obstacles[0].reverse: must be true or false" },
+        { "obstacles", "\"speed\": 90", "\"speed\": 1000", "field obstacles[2].speed: must be from 15 to 720, not 1000" },
+        { "obstacles", "\"speed\": 90", "\"speed\": 0", "field obstacles[2].speed: must be from 15 to 720, not 0" },
+        { "obstacles", "\"speed\": 90", "\"speed\": 90, \"reverse\": true", "field obstacles[2].reverse: unknown; the fields here are kind, z, lane, speed" },
+        { "obstacles", "\"reverse\": true", "\"reverse\": true, \"speed\": 90", "field obstacles[0].speed: unknown; the fields here are kind, z, lane, reverse" },
+        { "obstacles", "\"obstacles\":", "\"obstacle\":", "field obstacle: unknown; did you mean obstacles?" },
     };
 
     [Theory]
     [MemberData(nameof(BadFields))]
     public void A_bad_field_gives_one_line_naming_the_file_and_the_field(string shape, string from, string to, string expected)
     {
-        var fixture = shape == "old" ? Old : Nested;
+        var fixture = shape switch { "old" => Old, "obstacles" => WithObstacles, _ => Nested };
         var json = fixture.Replace(from, to);
         Assert.NotEqual(fixture, json);
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "levels/L.json"));

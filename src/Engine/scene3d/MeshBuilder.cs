@@ -44,19 +44,25 @@ public sealed class MeshBuilder
     public static Mesh Box(string name)
     {
         var m = new MeshBuilder();
+        m.AddBox(Vector3.Zero, Vector3.One);
+        return m.Build(name);
+    }
+
+    /// <summary>Adds an axis-aligned box of <paramref name="size"/> around <paramref name="centre"/>, flat-shaded.</summary>
+    public void AddBox(Vector3 centre, Vector3 size)
+    {
         Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;
-            var i0 = m.AddVertex(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 0));
-            var i1 = m.AddVertex(c + u * 0.5f - v * 0.5f, n, new Vector2(1, 0));
-            var i2 = m.AddVertex(c + u * 0.5f + v * 0.5f, n, new Vector2(1, 1));
-            var i3 = m.AddVertex(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 1));
-            m.AddQuad(i0, i1, i2, i3);
+            var i0 = AddVertex(centre + (c - u * 0.5f - v * 0.5f) * size, n, new Vector2(0, 0));
+            var i1 = AddVertex(centre + (c + u * 0.5f - v * 0.5f) * size, n, new Vector2(1, 0));
+            var i2 = AddVertex(centre + (c + u * 0.5f + v * 0.5f) * size, n, new Vector2(1, 1));
+            var i3 = AddVertex(centre + (c - u * 0.5f + v * 0.5f) * size, n, new Vector2(0, 1));
+            AddQuad(i0, i1, i2, i3);
         }
-        return m.Build(name);
     }
 
     public static Mesh Sphere(string name, int rings, int slices) => RoundedShape(name, rings, slices, 0f);

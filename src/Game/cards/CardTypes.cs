@@ -30,6 +30,9 @@ public static class CardLabels
     public static string? Label(CardAction action, int value) =>
         Symbol(action) is { } symbol ? symbol + value.ToString(CultureInfo.InvariantCulture) : null;
 
+    /// <summary>What a reverse card shows in place of a label.</summary>
+    public const string ReverseCaption = "SWAP";
+
     /// <summary>Chooses by the card table: the helpful look (Multiply, Plus), the harmful one (Divide, Minus) or the reverse one.</summary>
     public static T ByLook<T>(CardAction action, T helpful, T harmful, T reverse) => action switch
     {

@@ -24,7 +24,7 @@ internal static class CardTemplates
 
     public static GameObject Blue() => Card("BlueCard", Palette.Player, "");
 
-    public static GameObject Reverse() => Card("ReverseCard", Palette.Reverse, "SWAP");
+    public static GameObject Reverse() => Card("ReverseCard", Palette.Reverse, CardLabels.ReverseCaption);
 
     /// <summary>A rounded card with its label large and centred; the label takes no UI ray casts, so it never hides what lies under a carried card.</summary>
     private static GameObject Card(string name, Color colour, string text)

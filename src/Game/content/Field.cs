@@ -27,6 +27,16 @@ internal readonly struct Field
     /// <summary>Present and not <c>null</c>.</summary>
     public bool Given => value.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null);
 
+    /// <summary>True or false when the value is one of them; null when it is missing or of another kind.</summary>
+    public bool? AsFlag() => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    public bool IsObject => value.ValueKind == JsonValueKind.Object;
+
     /// <summary>This field, or <paramref name="older"/> (the name or place it had in older files) when only that is given.</summary>
     public Field Or(Field older)
     {
@@ -50,11 +60,28 @@ internal readonly struct Field
     /// <summary>One of the names of <typeparamref name="T"/>, spelt exactly.</summary>
     public T Choice<T>() where T : struct, Enum
     {
-        var s = Text();
         var names = Enum.GetNames<T>();
-        return names.Contains(s, StringComparer.Ordinal)
-            ? Enum.Parse<T>(s)
-            : throw Problem($"\"{ContentFields.Printable(s)}\" is not one of {string.Join(", ", names)}");
+        return Enum.Parse<T>(names[OneOf(names)]);
+    }
+
+    /// <summary>One of <paramref name="names"/>, spelt exactly: its place among them.</summary>
+    public int OneOf(params string[] names)
+    {
+        var s = Text();
+        var index = Array.IndexOf(names, s);
+        return index >= 0 ? index : throw Problem($"\"{ContentFields.Printable(s)}\" is not one of {string.Join(", ", names)}");
+    }
+
+    /// <summary><c>true</c> or <c>false</c>; <paramref name="fallback"/> when not given.</summary>
+    public bool Flag(bool fallback)
+    {
+        if (!Given) return fallback;
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Problem("must be true or false"),
+        };
     }
 
     public float Number(float min, float max)

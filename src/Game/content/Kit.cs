@@ -23,8 +23,10 @@ internal static class Kit
     {
         var lane = level.LaneOffset;
         var roadEnd = level.RoadLength + RoadBeyondFinish;
-        // A big crowd stands in a long column: the road must reach under its last row.
-        var deepest = CrowdBuilder.Depth(Math.Max(level.Player.Count, level.Enemy.Count), level.SteeringGain);
+        // A big crowd stands in a long column, and a crowd grown to the cap near the start line too: the road must reach
+        // under its last row.
+        var deepest = MathF.Max(CrowdBuilder.Depth(Math.Max(level.Player.Count, level.Enemy.Count), level.SteeringGain),
+            BurstLayout.Depth(CrowdCap.Figures, lane * 2f));
         var roadStart = -MathF.Max(RoadBehindStart, deepest + RoadBehindCrowd);
         var pieces = new List<GameObject>();
         foreach (var (side, x) in new[] { (Side.Left, -lane), (Side.Right, lane) })
@@ -131,6 +133,17 @@ internal static class Kit
     }
 
     public sealed record CameraRig(IReadOnlyList<GameObject> Objects, IReadOnlyList<VirtualCamera> Virtual, CameraBrain Brain);
+
+    /// <summary>The screen point of <paramref name="world"/> seen by the run camera (the rig's first) from where it now stands.</summary>
+    public static Vector2 RunViewPoint(CameraRig rig, Vector3 world)
+    {
+        var run = rig.Virtual[0];
+        var eye = new GameObject("RunView");
+        eye.Transform.Position = run.Follow!.Position + run.FollowOffset;
+        eye.Transform.Rotation = MathUtil.LookRotation(run.LookAt!.Position - eye.Transform.Position, Vector3.UnitY);
+        var screen = eye.AddComponent(new Camera { FieldOfView = run.FieldOfView }).WorldToScreen(world);
+        return new Vector2(screen.X, screen.Y);
+    }
 
     /// <summary>The main camera with its brain, the run camera (behind and above the crowds) and the fight camera (at the finish).</summary>
     public static CameraRig Cameras(Transform runFollow, Transform runLook, float finishZ)

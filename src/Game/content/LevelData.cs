@@ -23,8 +23,11 @@ public sealed record LevelData
     /// <summary>The opponent's crowd, on the left lane, and its cards.</summary>
     public required CrowdData Enemy { get; init; }
 
-    /// <summary>The stands beside the road; none when null.</summary>
+    /// <summary>The stands beside the road; none when null (a level file has full stands unless it says otherwise).</summary>
     public StandsData? Stands { get; init; }
+
+    /// <summary>The hammers and spinners on the road, in file order.</summary>
+    public IReadOnlyList<ObstacleData> Obstacles { get; init; } = Array.Empty<ObstacleData>();
 
     /// <summary>The file it came from, for messages.</summary>
     public string SourceFile { get; init; } = "";
@@ -36,6 +39,10 @@ public sealed record LevelData
     /// <summary>The same level with another card sequence for the player.</summary>
     public LevelData WithPlayerCards(float loadTime, params CardProperty[] sequence) =>
         this with { Player = Player with { Cards = new CardSequence { LoadTime = loadTime, Sequence = sequence } } };
+
+    /// <summary>The same level with another card sequence for the opponent.</summary>
+    public LevelData WithEnemyCards(float loadTime, params CardProperty[] sequence) =>
+        this with { Enemy = Enemy with { Cards = new CardSequence { LoadTime = loadTime, Sequence = sequence } } };
 }
 
 /// <summary>One crowd of a level: how many figures it starts with and the cards its side plays.</summary>
@@ -59,6 +66,27 @@ public sealed record CardSequence
 /// <summary>Stands with spectators on both sides of the road.</summary>
 public sealed record StandsData
 {
+    public const float FullFill = 1f;
+
     /// <summary>The share of the seats taken, from 0 (empty stands) to 1.</summary>
-    public float Fill { get; init; } = 1f;
+    public float Fill { get; init; } = FullFill;
+}
+
+/// <summary>The two kinds of obstacle: a hammer that strikes across its lane, a spinner that sweeps it.</summary>
+public enum ObstacleKind
+{
+    Hammer = 0,
+    Spinner = 1,
+}
+
+/// <summary>One obstacle on the road: its kind, how far along the road it stands and on which lane.</summary>
+public sealed record ObstacleData(ObstacleKind Kind, float Z, Side Lane)
+{
+    public const float DefaultSpeed = 120f;
+
+    /// <summary>A hammer's swing the other way across the lane; its post then stands on the lane's other edge.</summary>
+    public bool Reverse { get; init; }
+
+    /// <summary>A spinner's turn, degrees a second.</summary>
+    public float Speed { get; init; } = DefaultSpeed;
 }

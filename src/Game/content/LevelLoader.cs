@@ -6,6 +6,16 @@ public static class LevelLoader
     public const int MaxCrowd = 1000;
     public const int MaxCards = 100;
     public const int MaxCardValue = 100;
+    public const int MaxObstacles = 100;
+
+    /// <summary>The opponent's hand takes this long to carry a card to its lane; its next card may not come sooner.</summary>
+    public const float MinEnemyLoadTime = 2f;
+
+    /// <summary>Obstacles stand at least this far from the start line and the finish: clear of the waiting crowds and the fight.</summary>
+    public const float ObstacleClearance = 5f;
+
+    public const float MinSpinnerSpeed = 15f;
+    public const float MaxSpinnerSpeed = 720f;
 
     /// <summary>Every <c>*.json</c> under <paramref name="levelsDir"/>, by file name; scene names must be unique.</summary>
     public static List<LevelData> LoadAll(string levelsDir)
@@ -31,29 +41,55 @@ public static class LevelLoader
     {
         var player = root.Field("player").Object();
         var enemy = root.Field("enemy").Object();
+        var scene = root.Field("scene").Name();
+        var roadLength = root.Field("roadLength").Number(10f, 2000f);
         return new LevelData
         {
-            Scene = root.Field("scene").Name(),
-            RoadLength = root.Field("roadLength").Number(10f, 2000f),
+            Scene = scene,
+            RoadLength = roadLength,
             LaneOffset = root.Field("laneOffset").Number(0.5f, 10f, LevelData.DefaultLaneOffset),
             SteeringGain = root.Field("steeringGain").Or(root.Field("maxMoveDistance")).Number(0.1f, 49f, LevelData.DefaultSteeringGain),
-            Player = ReadCrowd(player, player.Field("cards").Or(root.Field("cards"))),
-            Enemy = ReadCrowd(enemy, enemy.Field("cards")),
+            Player = ReadCrowd(player, player.Field("cards").Or(root.Field("cards")), 0.1f),
+            Enemy = ReadCrowd(enemy, enemy.Field("cards"), MinEnemyLoadTime),
+            Obstacles = root.Field("obstacles").OptionalList(MaxObstacles, entry => ReadObstacle(entry, roadLength)),
+            Stands = ReadStands(root.Field("stands")),
             SourceFile = file,
         };
     }
 
-    private static CrowdData ReadCrowd(FieldObject crowd, Field cards) => new()
+    /// <summary>Full stands unless the file says otherwise: false for none, or an object with how full they are.</summary>
+    private static StandsData? ReadStands(Field field)
+    {
+        if (!field.Given) return new StandsData();
+        if (field.AsFlag() is { } on) return on ? new StandsData() : null;
+        if (!field.IsObject) throw field.Problem("must be true, false or an object such as { \"fill\": 0.5 }");
+        var stands = field.Object();
+        return new StandsData { Fill = stands.Field("fill").Number(0f, 1f, StandsData.FullFill) };
+    }
+
+    private static CrowdData ReadCrowd(FieldObject crowd, Field cards, float minLoadTime) => new()
     {
         Count = crowd.Field("count").Whole(0, MaxCrowd),
-        Cards = cards.OptionalObject() is { } c ? ReadCards(c) : new CardSequence(),
+        Cards = cards.OptionalObject() is { } c ? ReadCards(c, minLoadTime) : new CardSequence(),
     };
 
-    private static CardSequence ReadCards(FieldObject cards) => new()
+    private static CardSequence ReadCards(FieldObject cards, float minLoadTime) => new()
     {
-        LoadTime = cards.Field("loadTime").Number(0.1f, 60f, CardSequence.DefaultLoadTime),
+        LoadTime = cards.Field("loadTime").Number(minLoadTime, 60f, CardSequence.DefaultLoadTime),
         Sequence = cards.Field("sequence").OptionalList(MaxCards, ReadCard),
     };
+
+    // Each kind has its own fields: a spinner's reverse or a hammer's speed is an unknown field.
+    private static ObstacleData ReadObstacle(Field entry, float roadLength)
+    {
+        var o = entry.Object();
+        var kind = (ObstacleKind)o.Field("kind").OneOf("hammer", "spinner");
+        var z = o.Field("z").Number(ObstacleClearance, Math.Max(ObstacleClearance, roadLength - ObstacleClearance));
+        var lane = o.Field("lane").Choice<Side>();
+        return kind == ObstacleKind.Hammer
+            ? new ObstacleData(kind, z, lane) { Reverse = o.Field("reverse").Flag(false) }
+            : new ObstacleData(kind, z, lane) { Speed = o.Field("speed").Number(MinSpinnerSpeed, MaxSpinnerSpeed, ObstacleData.DefaultSpeed) };
+    }
 
     private static CardProperty ReadCard(Field entry)
     {

@@ -106,6 +106,9 @@ internal sealed class LevelScene
 
     private static readonly Vector2 MarkerSize = new(10f, 10f);
 
+    /// <summary>The opponent's gates land this far ahead of the lane anchors: a couple of seconds before the crowds reach them.</summary>
+    public const float GateLead = 10f;
+
     /// <summary>Builds the shared pieces of <paramref name="level"/> into <paramref name="world"/>.</summary>
     public static LevelScene Make(World world, LevelData level)
     {
@@ -120,6 +123,10 @@ internal sealed class LevelScene
         var managers = world.Add(new GameObject("Managers"));
         var overlay = new OverlayLayers(world);
         var markers = overlay.Canvas(OverlayLayer.Hud);
+        var cameras = Kit.Cameras(run.Transform, runLookAt, level.RoadLength);
+        // Over the lanes' centres, where the opponent's gates should land; the run camera travels with the anchors, so a
+        // screen point stays the same distance ahead of them all through the run.
+        Vector2 Over(float x) => Kit.RunViewPoint(cameras, new Vector3(x, 0, GateLead));
         var scene = new LevelScene
         {
             World = world,
@@ -133,11 +140,11 @@ internal sealed class LevelScene
             RoadPieces = road.Pieces,
             Managers = managers,
             Overlay = overlay,
-            PlayerSidePos = Ui.Empty("PlayerSidePos", new Vector2(Input.ScreenWidth * 0.7f, Input.ScreenHeight * 0.45f), MarkerSize, markers),
-            EnemySidePos = Ui.Empty("EnemySidePos", new Vector2(Input.ScreenWidth * 0.3f, Input.ScreenHeight * 0.45f), MarkerSize, markers),
+            PlayerSidePos = Ui.Empty("PlayerSidePos", Over(rightPos.Position.X), MarkerSize, markers),
+            EnemySidePos = Ui.Empty("EnemySidePos", Over(leftPos.Position.X), MarkerSize, markers),
             Figures = new FigureTemplates(level),
             Gates = new GateTemplates(level.LaneOffset * 2f, new EffectTemplates()),
-            Cameras = Kit.Cameras(run.Transform, runLookAt, level.RoadLength),
+            Cameras = cameras,
         };
         foreach (var o in scene.Cameras.Objects) world.Add(o);
         return scene;

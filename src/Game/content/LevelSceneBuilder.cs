@@ -13,10 +13,14 @@ public static class LevelSceneBuilder
         CountsBuilder.Build,
         CameraBuilder.Build,
         HudBuilder.Build,
+        ProgressBarBuilder.Build,
         HandBuilder.Build,
         PromptBuilder.Build,
         DragBuilder.Build,
+        TutorialBuilder.Build,
         StandsBuilder.Build,
+        ObstacleBuilder.Build,
+        EnemyCardsBuilder.Build,
     ];
 
     public static void Build(World world, LevelData level)

@@ -13,6 +13,12 @@ public static class Palette
     public static readonly Color Ground = Color.FromHex("#7BC67E");
     public static readonly Color Stand = Color.FromHex("#9AA1AB");
 
+    /// <summary>Obstacles: dark metal, the hammer's head red, the spinner's warning stripes yellow and black.</summary>
+    public static readonly Color Metal = Color.FromHex("#3B4049");
+    public static readonly Color HammerHead = Color.FromHex("#D63031");
+    public static readonly Color Hazard = Color.FromHex("#FFC928");
+    public static readonly Color HazardDark = Color.FromHex("#17191E");
+
     /// <summary>Spectators' shirts: mixed pastels, never the crowds' blue and red.</summary>
     public static readonly IReadOnlyList<Color> Pastels =
     [

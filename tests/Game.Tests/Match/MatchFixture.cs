@@ -13,6 +13,10 @@ internal sealed class MatchFixture
     /// <summary>The stored flag of a finished opponent search: a level that finds it set starts without a search.</summary>
     public const string OpponentFoundKey = "opponentFinded";
 
+    /// <summary>The stored level index (0 on the first level) and level number (1 on the first level).</summary>
+    public const string LevelIndexKey = "lvl";
+    public const string LevelNumberKey = "lvlUI";
+
     public readonly World World;
     public readonly HeadlessHost Host;
     public readonly StringWriter Events = new();
@@ -23,14 +27,30 @@ internal sealed class MatchFixture
     {
     }
 
-    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound)
+    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound, int levelNumber = 1)
     {
         World = new World(seed);
         new EventLog(Events).AttachTo(World);
         if (opponentFound) World.Prefs.SetInt(OpponentFoundKey, 1);
+        if (levelNumber != 1)
+        {
+            // The stored progress of a player on that level, for a progression that reads it.
+            World.Prefs.SetInt(LevelIndexKey, levelNumber - 1);
+            World.Prefs.SetInt(LevelNumberKey, levelNumber);
+        }
         GameBoot.Start(World, content, scene);
         Host = new HeadlessHost(World, 1.0 / 60.0);
         World.InputSource = new QueuedInput(script);
+    }
+
+    /// <summary>The test level (changed by <paramref name="change"/>) played as level number <paramref name="number"/>: after
+    /// that many less one small levels in the play order, and with that number stored.</summary>
+    public static MatchFixture AtLevel(int number, Func<LevelData, LevelData>? change = null)
+    {
+        var level = TestLevels.Duel();
+        if (change is not null) level = change(level);
+        var earlier = Enumerable.Range(1, number - 1).Select(i => TestLevels.Duel($"Earlier{i}"));
+        return new MatchFixture(GameContent.FromLevels([.. earlier, level]), level.Scene, 1, true, number);
     }
 
     /// <summary>A level of the shipped content folder, on purpose: for the few tests that guard the shipped levels.</summary>

@@ -1,0 +1,16 @@
+using CrowdDuel.Engine;
+
+namespace CrowdDuel.Game;
+
+/// <summary>The striking part of a hammer: kills every figure it touches.</summary>
+public sealed class HammerCollider : Behaviour
+{
+    /// <summary>A hammer's splash is short: kills within it share one sound.</summary>
+    public const float SoundLifetime = 0.3f;
+
+    [Wired] internal GameObject splashSound = null!;
+    private GameObject? instantiatedSplashSound;
+
+    protected override void OnContactBegin(Collider other) =>
+        ObstacleKill.Touch(this, other, splashSound, ref instantiatedSplashSound, SoundLifetime, "hammer");
+}
