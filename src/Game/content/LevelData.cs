@@ -89,4 +89,8 @@ public sealed record ObstacleData(ObstacleKind Kind, float Z, Side Lane)
 
     /// <summary>A spinner's turn, degrees a second.</summary>
     public float Speed { get; init; } = DefaultSpeed;
+
+    /// <summary>A spinner's place across the road, from its lane's centre line (+x to the road's right): a bar turning
+    /// on the centre line sweeps every figure that crosses its circle, one nearer the edge only those on that side.</summary>
+    public float Offset { get; init; }
 }
