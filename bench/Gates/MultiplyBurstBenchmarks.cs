@@ -65,6 +65,7 @@ public class MultiplyBurstBenchmarks
         content = content.WithLevel(content.Level("Level1").WithCounts(20, content.Level("Level1").Enemy.Count));
         var world = new World(seed: 1) { Log = static _ => { } };
         world.Physics.MultiThreaded = MultiThreaded;
+        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
         GameBoot.Start(world, content, "Level1");
         world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
         var run = new HeadlessHost(world, StepTime);

@@ -28,7 +28,8 @@ internal sealed class MatchFixture
         World = new World(seed);
         new EventLog(Events).AttachTo(World);
         if (opponentFound) World.Prefs.SetInt(OpponentFoundKey, 1);
-        GameBoot.Start(World, content, scene);
+        // Opened directly, as a tool opens one level: no level manager loads another scene after the first frame.
+        GameBoot.Start(World, content, scene ?? content.LevelOrder[0]);
         Host = new HeadlessHost(World, 1.0 / 60.0);
         World.InputSource = new QueuedInput(script);
     }
