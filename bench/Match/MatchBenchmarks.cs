@@ -57,7 +57,7 @@ public class MatchBenchmarks
 
     private static double RunToResult(World world)
     {
-        new HeadlessRun(world, FrameTime).Run(seconds: null, untilResult: true);
+        new HeadlessRun(world, FrameTime).Run(seconds: null, levels: 1);
         return world.Time.Now;
     }
 }

@@ -44,6 +44,15 @@ public sealed record Options
 
     public bool UntilResult { get; init; }
 
+    /// <summary>Stop 3 game seconds after this many matches are decided (headless).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Press the result screen's button by itself, a second after it shows.</summary>
+    public bool AutoNext { get; init; }
+
+    /// <summary>How many decided matches end a headless run: <see cref="Levels"/>, or one with <see cref="UntilResult"/>.</summary>
+    public int? LevelsToDecide => Levels ?? (UntilResult ? 1 : null);
+
     /// <summary>Check this content folder, print what it holds and exit, without playing.</summary>
     public string? CheckContentDir { get; init; }
 }
@@ -63,12 +72,16 @@ public static class CommandLine
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
           --scene NAME         open this level scene directly
           --seed N             seed of the shared random generator (default 0)
-          --prefs FILE         the stored-settings file (default: the user's data folder)
+          --prefs FILE         the stored-settings file (default: the user's data folder; with --headless none:
+                               the run starts from defaults and keeps nothing)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
           --seconds S          stop after S game seconds
-          --until-result       stop 3 game seconds after the match is decided
+          --until-result       stop 3 game seconds after the match is decided (the same as --levels 1)
+          --levels N           headless: play on until N matches are decided, then stop 3 game seconds later
+                               (1 to 10000; each level loaded, a retry too, is one; a button press moves on)
+          --auto-next          press the result screen's button (next level or try again) 1 s after it shows
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
@@ -105,6 +118,8 @@ public static class CommandLine
                     "--events" => options with { EventsPath = Value() is { Length: > 0 } e ? e : throw new UsageException($"{flag} needs a file name or -") },
                     "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
                     "--until-result" => options with { UntilResult = true },
+                    "--levels" => options with { Levels = Number(flag, Value(), 1, 10_000) },
+                    "--auto-next" => options with { AutoNext = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
                 };

@@ -52,7 +52,7 @@ public static class Program
             if (!options.Headless) return DesktopHost.Run(options, session.Start);
             var world = new World(options.Seed);
             session.Start(world, options);
-            new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
+            new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.LevelsToDecide);
             return 0;
         }
     }

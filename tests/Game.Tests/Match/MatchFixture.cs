@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using CrowdDuel.Engine;
 using CrowdDuel.Game;
 
@@ -16,6 +17,8 @@ internal sealed class MatchFixture
     public readonly World World;
     public readonly HeadlessHost Host;
     public readonly StringWriter Events = new();
+    /// <summary>The lines the world logged (warnings, mends).</summary>
+    public readonly List<string> Log = new();
     private readonly List<ScriptedInput> script = new();
 
     public MatchFixture(Func<LevelData, LevelData>? change = null, int seed = 1, bool opponentFound = true)
@@ -23,13 +26,14 @@ internal sealed class MatchFixture
     {
     }
 
-    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound)
+    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound, Action<World>? prepare = null, bool launch = false)
     {
-        World = new World(seed);
+        World = new World(seed) { Log = Log.Add };
+        prepare?.Invoke(World);
         new EventLog(Events).AttachTo(World);
         if (opponentFound) World.Prefs.SetInt(OpponentFoundKey, 1);
-        // Opened directly, as a tool opens one level: no level manager loads another scene after the first frame.
-        GameBoot.Start(World, content, scene ?? content.LevelOrder[0]);
+        // Unless launched, opened directly, as a tool opens one level: no level manager loads another scene after the first frame.
+        GameBoot.Start(World, content, launch ? null : scene ?? content.LevelOrder[0]);
         Host = new HeadlessHost(World, 1.0 / 60.0);
         World.InputSource = new QueuedInput(script);
     }
@@ -37,6 +41,15 @@ internal sealed class MatchFixture
     /// <summary>A level of the shipped content folder, on purpose: for the few tests that guard the shipped levels.</summary>
     public static MatchFixture Shipped(string scene, int seed = 1, bool opponentFound = true) =>
         new(GameContent.Load(ContentDir), scene, seed, opponentFound);
+
+    /// <summary>A person's launch of <paramref name="content"/> with <paramref name="prefs"/> as the device's stored settings:
+    /// the first listed level opens with the launch objects, and the level manager loads the stored level after the first frame.</summary>
+    public static MatchFixture Launch(GameContent content, Prefs prefs, int seed = 1, IPublisherSdk? sdk = null) =>
+        new(content, null, seed, opponentFound: false, w =>
+        {
+            w.Prefs = prefs;
+            if (sdk is not null) w.PublisherSdk = sdk;
+        }, launch: true);
 
     private static GameContent Content(Func<LevelData, LevelData>? change)
     {
@@ -49,6 +62,14 @@ internal sealed class MatchFixture
     public CountManager Counts => World.Singleton<CountManager>()!;
 
     public UIManager Ui => World.Singleton<UIManager>()!;
+
+    public OpponentManager Opponent => World.Singleton<OpponentManager>()!;
+
+    /// <summary>The launch's level manager; null for a level opened directly.</summary>
+    public LevelManager? Levels => World.Singleton<LevelManager>();
+
+    /// <summary>Taps the middle of a shown overlay element, as a player presses a button.</summary>
+    public void TapOn(GameObject element) => Tap(element.GetComponent<RectTransform>()!.WorldRect.Center);
 
     /// <summary>Presses and releases the pointer in the next frame, at the middle of the screen.</summary>
     public void Tap(Vector2? at = null)
@@ -66,6 +87,10 @@ internal sealed class MatchFixture
     public int Living(string tag) => World.Objects.Count(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyRequested);
 
     public IEnumerable<string> EventLines => Events.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>The logged events of one kind, parsed.</summary>
+    public List<JsonElement> EventsOf(string name) =>
+        EventLines.Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == name).ToList();
 
     /// <summary>Input queued for the next frame, whatever its time.</summary>
     private sealed class QueuedInput(List<ScriptedInput> queue) : IInputSource
