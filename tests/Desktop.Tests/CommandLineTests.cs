@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--levels", "--auto-next" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -20,6 +20,7 @@ public class CommandLineTests
     [InlineData("--figures -3", "--figures needs a whole number")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--check-content", "--check-content needs a value")]
+    [InlineData("--levels 0", "--levels needs a whole number from 1 to 10000, got \"0\"")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));

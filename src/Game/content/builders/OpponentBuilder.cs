@@ -11,7 +11,7 @@ internal static class OpponentBuilder
     private const float H = Input.ScreenHeight;
 
     /// <summary>Wide enough for the longest nickname, "PurpleBunnySlippers", at the plate's type size.</summary>
-    public static readonly Vector2 PlateSize = new(640f, 90f);
+    public static readonly Vector2 PlateSize = new(560f, 90f);
 
     public const float PlateFontSize = 48f;
 
