@@ -81,6 +81,25 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_without_prefs_starts_from_a_first_launch_and_leaves_the_players_settings_alone()
+    {
+        // The player's own settings, in the user's data folder: level 7, opponent found.
+        var players = Path.Combine(dir, "data", "CrowdDuel", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(players)!);
+        const string stored = "{ \"lvl\": 0, \"lvlUI\": 7, \"opponentFinded\": 1 }";
+        File.WriteAllText(players, stored);
+
+        var run = ProgramRun.StartWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(dir, "data") },
+            "--headless", "--events", "-", "--seconds", "4.5");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var events = Events(run.Output);
+        Assert.Equal(1, Named(events, "level").Single().GetProperty("number").GetInt32());
+        Assert.Single(Named(events, "opponent"));
+        Assert.Equal(stored, File.ReadAllText(players));
+    }
+
+    [Fact]
     public void Seconds_stops_the_run_and_without_a_tap_the_match_waits()
     {
         var events = Path.Combine(dir, "events.jsonl");

@@ -60,6 +60,7 @@ public class FakeNicknameTests
         var others = FakeUserNicks.ALL_LISTS.Skip(1).SelectMany(p => p.Value).ToHashSet();
         const int draws = 20000;
         var players = 0;
+        var tags = new Dictionary<string, int>();
         using (world.MakeCurrent())
         {
             for (var i = 0; i < draws; i++)
@@ -71,7 +72,11 @@ public class FakeNicknameTests
                     players++;
                     Assert.InRange(int.Parse(name[6..]), 1000, 9998);
                 }
-                else Assert.Contains(name, FakeUserNicks.EN_LIST);
+                else
+                {
+                    Assert.Contains(name, FakeUserNicks.EN_LIST);
+                    tags[name] = tags.GetValueOrDefault(name) + 1;
+                }
             }
             var numbers = Enumerable.Range(0, 60000).Select(_ => FakeUserNicks.GetDefaultRandom()).Select(n =>
             {
@@ -81,6 +86,10 @@ public class FakeNicknameTests
             Assert.Equal((1000, 9998), (numbers.Min(), numbers.Max()));
         }
         Assert.InRange(players / (double)draws, 0.09, 0.11);
+        // Every tag comes up, and the two that stand twice come up about twice as often.
+        Assert.Equal(FakeUserNicks.EN_LIST.Distinct().Order(), tags.Keys.Order());
+        var single = tags.Where(t => t.Key is not ("Cannon" or "Wraith")).Average(t => t.Value);
+        Assert.All(new[] { "Cannon", "Wraith" }, n => Assert.InRange(tags[n] / single, 1.5, 2.5));
         Assert.Equal(snapshot, FakeUserNicks.ALL_LISTS.Select(p => string.Join("|", p.Value)));
     }
 

@@ -33,6 +33,8 @@ public class LevelProgressionTests
         Assert.Equal(after, f.Stored());
         var numbers = m.EventsOf("level").Select(ProgressionFixture.Number).ToList();
         Assert.Equal(Enumerable.Range(numbers[0], moves + 1), numbers);
+        // The number the other parts switch by is the manager's, not the scene's place in the list.
+        Assert.Equal(numbers[^1], LevelNumber.Of(m.World));
     }
 
     [Theory]
@@ -53,10 +55,12 @@ public class LevelProgressionTests
         Assert.Equal(m.World.Scenes.ActiveName, again.World.Scenes.ActiveName);
     }
 
-    [Fact]
-    public void In_the_random_phase_two_random_levels_in_a_row_differ_the_number_keeps_growing_and_every_move_deletes_the_found_opponent()
+    [Theory]
+    [InlineData("", 5)]
+    [InlineData(", \"maxNumberLevel\": 3", 3)]
+    public void In_the_random_phase_two_random_levels_in_a_row_differ_the_number_keeps_growing_and_every_move_deletes_the_found_opponent(string settings, int bound)
     {
-        using var f = new ProgressionFixture();
+        using var f = new ProgressionFixture(settings: settings);
         f.Store("lvl=4 lvlUI=5");
         var m = f.Launch();
 
@@ -69,10 +73,10 @@ public class LevelProgressionTests
             Assert.DoesNotContain(OpponentManager.FoundKey, f.Stored());
         }
 
-        Assert.All(indexes, i => Assert.InRange(i, 0, 4));
+        Assert.All(indexes, i => Assert.InRange(i, 0, bound - 1));
         Assert.NotEqual(0, indexes[0]);
         Assert.All(indexes.Zip(indexes.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
-        Assert.Equal(5, indexes.Distinct().Count());
+        Assert.Equal(bound, indexes.Distinct().Count());
         Assert.Equal($"lvl={indexes[^1]} lvlUI=65 prevlvl={indexes[^1]}", f.Stored());
         Assert.Equal(f.Scenes[indexes[^1]], m.World.Scenes.ActiveName);
     }
