@@ -70,13 +70,15 @@ public static class CommandLine
           --headless           no window and no sound; fixed frame time, as fast as the machine allows
           --frame-time S       the fixed frame time in seconds (0.001 to 0.1, default 1/60)
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
-          --scene NAME         open this level scene directly
+          --scene NAME         open this level scene directly, outside the progression (its result buttons replay it)
           --seed N             seed of the shared random generator (default 0)
           --prefs FILE         the stored-settings file (default: the user's data folder; with --headless none:
                                the run starts from defaults and keeps nothing)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
-          --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
+          --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:
+                               scene, level (index, number, scene), opponent (name), phase, counts, result,
+                               card, gate, gateFired (each with t and frame; see the README)
           --seconds S          stop after S game seconds
           --until-result       stop 3 game seconds after the match is decided (the same as --levels 1)
           --levels N           headless: play on until N matches are decided, then stop 3 game seconds later
@@ -87,7 +89,7 @@ public static class CommandLine
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
         exit codes: 0 done, 2 bad flag, input file or content, 3 no display
-        keys: F11 full screen, M mute, left Control reload, Esc quit
+        keys: F11 full screen, M mute, left Control reload the first level, Esc quit
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>

@@ -10,6 +10,7 @@ public class CommandLineTests
         Assert.Equal(0, run.ExitCode);
         foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--levels", "--auto-next" })
             Assert.Contains(flag, run.Output);
+        Assert.Contains("level (index, number, scene), opponent (name)", run.Output);
     }
 
     [Theory]
