@@ -72,8 +72,8 @@ public static class CommandLine
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
           --scene NAME         open this level scene directly, outside the progression (its result buttons replay it)
           --seed N             seed of the shared random generator (default 0)
-          --prefs FILE         the stored-settings file (default: the user's data folder; with --headless none:
-                               the run starts from defaults and keeps nothing)
+          --prefs FILE         the stored-settings file (default: the user's data folder; with --headless or
+                               --scene none: the run starts from defaults and keeps nothing)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:

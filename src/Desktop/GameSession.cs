@@ -67,12 +67,13 @@ public sealed class GameSession : IDisposable
         GameBoot.Start(world, Content, options.Scene);
     }
 
-    /// <summary>The <c>--prefs</c> file; without one the player's own in the window, and for a headless run settings that
-    /// start from defaults and are kept nowhere, so that a replay depends on nothing but its flags and files.</summary>
+    /// <summary>The <c>--prefs</c> file; without one the player's own for a person's launch in the window, and for a
+    /// headless run or a single level (<c>--scene</c>) settings that start from defaults and are kept nowhere: a replay
+    /// depends on nothing but its flags and files, and neither touches the player's progress.</summary>
     private static Prefs OpenPrefs(Options options, Action<string> log)
     {
         if (options.PrefsPath is { } path) return Prefs.Open(path, log);
-        return options.Headless ? Prefs.InMemory() : Prefs.Open(Prefs.DefaultPath(), log);
+        return options.Headless || options.Scene is not null ? Prefs.InMemory() : Prefs.Open(Prefs.DefaultPath(), log);
     }
 
     /// <summary>The end of a run, whichever way it ends (the window closed, Esc, the end of a headless run).</summary>

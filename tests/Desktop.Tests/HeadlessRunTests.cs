@@ -80,23 +80,42 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(Named(Events(relaunch.Output), "opponent").Last().GetProperty("name").GetString(), kept.RootElement.GetProperty("opponentFindedName").GetString());
     }
 
+    private const string PlayersSettings = "{ \"lvl\": 0, \"lvlUI\": 7, \"opponentFinded\": 1 }";
+
+    /// <summary>The player's own settings in a user's data folder (level 7, opponent found), and that folder for the program.</summary>
+    private (string File, Dictionary<string, string> Environment) PlayersOwnSettings()
+    {
+        var file = Path.Combine(dir, "data", "CrowdDuel", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, PlayersSettings);
+        return (file, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(dir, "data") });
+    }
+
     [Fact]
     public void A_headless_run_without_prefs_starts_from_a_first_launch_and_leaves_the_players_settings_alone()
     {
-        // The player's own settings, in the user's data folder: level 7, opponent found.
-        var players = Path.Combine(dir, "data", "CrowdDuel", "prefs.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(players)!);
-        const string stored = "{ \"lvl\": 0, \"lvlUI\": 7, \"opponentFinded\": 1 }";
-        File.WriteAllText(players, stored);
+        var (players, environment) = PlayersOwnSettings();
 
-        var run = ProgramRun.StartWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(dir, "data") },
-            "--headless", "--events", "-", "--seconds", "4.5");
+        var run = ProgramRun.StartWith(environment, "--headless", "--events", "-", "--seconds", "4.5");
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var events = Events(run.Output);
         Assert.Equal(1, Named(events, "level").Single().GetProperty("number").GetInt32());
         Assert.Single(Named(events, "opponent"));
-        Assert.Equal(stored, File.ReadAllText(players));
+        Assert.Equal(PlayersSettings, File.ReadAllText(players));
+    }
+
+    [WindowFact]
+    public void A_single_level_in_the_window_searches_and_leaves_the_players_settings_alone()
+    {
+        var (players, environment) = PlayersOwnSettings();
+
+        var run = ProgramRun.StartWith(environment, "--scene", "Level1", "--frames", "300", "--events", "-");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Single(Named(Events(run.Output), "opponent"));
+        Assert.Empty(Named(Events(run.Output), "level"));
+        Assert.Equal(PlayersSettings, File.ReadAllText(players));
     }
 
     [Fact]
