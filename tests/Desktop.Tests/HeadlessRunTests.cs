@@ -2,7 +2,8 @@ using System.Text.Json;
 
 namespace CrowdDuel.Desktop.Tests;
 
-/// <summary>Runs of the real program that need no display: headless matches and content checks.</summary>
+/// <summary>Runs of the real program, all but one without a display: headless matches, content checks, and what a run keeps
+/// in the stored settings.</summary>
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("headless-").FullName;
