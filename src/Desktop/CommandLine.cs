@@ -47,6 +47,15 @@ public sealed record Options
     /// <summary>Write one CSV line per frame here: frame number, game time, milliseconds of work.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>Stop 3 game seconds after this many matches are decided (headless).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Press the result screen's button by itself, a second after it shows.</summary>
+    public bool AutoNext { get; init; }
+
+    /// <summary>How many decided matches end a headless run: <see cref="Levels"/>, or one with <see cref="UntilResult"/>.</summary>
+    public int? LevelsToDecide => Levels ?? (UntilResult ? 1 : null);
+
     /// <summary>Check this content folder, print what it holds and exit, without playing.</summary>
     public string? CheckContentDir { get; init; }
 }
@@ -64,14 +73,20 @@ public static class CommandLine
           --headless           no window and no sound; fixed frame time, as fast as the machine allows
           --frame-time S       the fixed frame time in seconds (0.001 to 0.1, default 1/60)
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
-          --scene NAME         open this level scene directly
+          --scene NAME         open this level scene directly, outside the progression (its result buttons replay it)
           --seed N             seed of the shared random generator (default 0)
-          --prefs FILE         the stored-settings file (default: the user's data folder)
+          --prefs FILE         the stored-settings file (default: the user's data folder; with --headless or
+                               --scene none: the run starts from defaults and keeps nothing)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
-          --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
+          --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:
+                               scene, level (index, number, scene), opponent (name), phase, counts, result,
+                               card, gate, gateFired (each with t and frame; see the README)
           --seconds S          stop after S game seconds
-          --until-result       stop 3 game seconds after the match is decided
+          --until-result       stop 3 game seconds after the match is decided (the same as --levels 1)
+          --levels N           headless: play on until N matches are decided, then stop 3 game seconds later
+                               (1 to 10000; each level loaded, a retry too, is one; a button press moves on)
+          --auto-next          press the result screen's button (next level or try again) 1 s after it shows
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
           --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
                                the game time and the wall milliseconds of the frame's work (in the window, without
@@ -80,7 +95,7 @@ public static class CommandLine
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
         exit codes: 0 done, 2 bad flag, input file or content, 3 no display
-        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload, Esc quit
+        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>
@@ -111,6 +126,8 @@ public static class CommandLine
                     "--events" => options with { EventsPath = Value() is { Length: > 0 } e ? e : throw new UsageException($"{flag} needs a file name or -") },
                     "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
                     "--until-result" => options with { UntilResult = true },
+                    "--levels" => options with { Levels = Number(flag, Value(), 1, 10_000) },
+                    "--auto-next" => options with { AutoNext = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     "--frame-times" => options with { FrameTimesPath = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),

@@ -7,6 +7,7 @@ namespace CrowdDuel.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly TextWriter? eventsFile;
+    private Prefs? prefs;
 
     private GameSession(GameContent content, InputScript? script, EventLog? events, TextWriter? eventsFile)
     {
@@ -59,14 +60,28 @@ public sealed class GameSession : IDisposable
     /// <summary>Puts the game into <paramref name="world"/>: settings file, event log, scripted input, first scene.</summary>
     public void Start(World world, Options options)
     {
-        world.Prefs = Prefs.Open(options.PrefsPath ?? Prefs.DefaultPath(), world.Log);
+        world.Prefs = prefs = OpenPrefs(options, world.Log);
         Events?.AttachTo(world);
         if (Script is not null) world.InputSource = Script;
+        if (options.AutoNext) world.InputSource = new AutoNext(world, world.InputSource);
         GameBoot.Start(world, Content, options.Scene);
     }
 
+    /// <summary>The <c>--prefs</c> file; without one the player's own for a person's launch in the window, and for a
+    /// headless run or a single level (<c>--scene</c>) settings that start from defaults and are kept nowhere: a replay
+    /// depends on nothing but its flags and files, and neither touches the player's progress.</summary>
+    private static Prefs OpenPrefs(Options options, Action<string> log)
+    {
+        if (options.PrefsPath is { } path) return Prefs.Open(path, log);
+        return options.Headless || options.Scene is not null ? Prefs.InMemory() : Prefs.Open(Prefs.DefaultPath(), log);
+    }
+
+    /// <summary>The end of a run, whichever way it ends (the window closed, Esc, the end of a headless run).</summary>
     public void Dispose()
     {
+        // What the game stored without asking for a save (the found opponent) reaches the file at a normal quit, as a
+        // device keeps its stored settings; the save is atomic like every other.
+        prefs?.Save();
         Events?.Flush();
         eventsFile?.Dispose();
     }

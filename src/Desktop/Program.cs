@@ -68,7 +68,7 @@ public static class Program
             var world = new World(options.Seed);
             world.Scenes.CollectAfterLoad = true;
             session.Start(world, options);
-            new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.UntilResult);
+            new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.LevelsToDecide);
             times.Flush();
             return 0;
         }

@@ -8,8 +8,9 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3", "--levels", "--auto-next" })
             Assert.Contains(flag, run.Output);
+        Assert.Contains("level (index, number, scene), opponent (name)", run.Output);
     }
 
     [Theory]
@@ -22,6 +23,7 @@ public class CommandLineTests
     [InlineData("--check-content", "--check-content needs a value")]
     [InlineData("--frame-times --headless", "--frame-times needs a file name")]
     [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times: ")]
+    [InlineData("--levels 0", "--levels needs a whole number from 1 to 10000, got \"0\"")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));

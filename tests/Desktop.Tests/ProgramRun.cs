@@ -12,7 +12,10 @@ internal static class ProgramRun
     /// <summary>As <see cref="Start"/>, with no display to open a window on: a run that tried would fail.</summary>
     public static Result StartWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
 
-    private static Result Run(string[] args, bool withDisplay)
+    /// <summary>As <see cref="Start"/>, with these environment variables set for the program.</summary>
+    public static Result StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(args, withDisplay: true, environment);
+
+    private static Result Run(string[] args, bool withDisplay, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!withDisplay)
@@ -20,6 +23,7 @@ internal static class ProgramRun
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.ArgumentList.Add(ProgramDll());
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
