@@ -50,8 +50,10 @@ public readonly record struct FileStat(FileKind Kind, ulong Device, ulong Inode,
 
     private static FileStat Guess(string path)
     {
-        if (Directory.Exists(path)) return new FileStat(FileKind.Folder, 0, 0, false);
+        // .NET describes a link itself; what it points to is what gets read.
         var info = new FileInfo(path);
+        if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
+        if (Directory.Exists(info.FullName)) return new FileStat(FileKind.Folder, 0, 0, false);
         if (!info.Exists) return default;
         return new FileStat(info.Length > 0 ? FileKind.Regular : FileKind.Other, 0, 0, false);
     }
