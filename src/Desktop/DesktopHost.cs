@@ -78,7 +78,7 @@ public static class DesktopHost
             var last = options.Frames is { } n && frames >= n;
             Raylib.BeginDrawing();
             DrawFrame(world, box, scene, overlay);
-            if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
+            if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = CommandLine.OutputError;
             Raylib.EndDrawing();
             if (last) break;
             // The first frames upload meshes and compile code; the rate is measured after them.

@@ -6,14 +6,14 @@ namespace CrowdDuel.Desktop;
 /// <summary>What the command line sets up around the game for either host: content, stored settings, scripted input, event log.</summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly TextWriter? eventsFile;
+    private readonly Prefs prefs;
 
-    private GameSession(GameContent content, InputScript? script, EventLog? events, TextWriter? eventsFile)
+    private GameSession(GameContent content, Prefs prefs, InputScript? script, EventLog? events)
     {
         Content = content;
+        this.prefs = prefs;
         Script = script;
         Events = events;
-        this.eventsFile = eventsFile;
     }
 
     public GameContent Content { get; }
@@ -23,21 +23,23 @@ public sealed class GameSession : IDisposable
     public EventLog? Events { get; }
 
     /// <summary>Loads what the options name; a problem comes back as one line for the user.</summary>
+    /// <remarks>Nothing is written, renamed or truncated before every file has been read and checked.</remarks>
     public static (GameSession? Session, string? Error) Open(Options options)
     {
         try
         {
             var content = GameContent.Load(options.ContentDir ?? GameContent.DefaultFolder);
-            var script = options.InputPath is { } inputPath ? InputScript.Parse(ReadText(inputPath), inputPath) : null;
-            TextWriter? file = null;
-            EventLog? events = null;
-            if (options.EventsPath == "-") events = new EventLog(Console.Out);
-            else if (options.EventsPath is { } eventsPath)
+            var script = options.InputPath is { } inputPath ? InputScript.Load(inputPath) : null;
+            var prefsPath = options.PrefsPath ?? Prefs.DefaultPath();
+            if (PathClashes.Find(options, prefsPath, content) is { } clash) return (null, $"CrowdDuel: {clash}");
+            var prefs = Prefs.Open(prefsPath, Console.Error.WriteLine);
+            var events = options.EventsPath switch
             {
-                file = new StreamWriter(eventsPath, append: false);
-                events = new EventLog(file);
-            }
-            return (new GameSession(content, script, events, file), null);
+                null => null,
+                "-" => new EventLog(Console.Out),
+                var path => new EventLog(new StreamWriter(path, append: false), closeOutput: true),
+            };
+            return (new GameSession(content, prefs, script, events), null);
         }
         catch (LevelFileException e)
         {
@@ -53,21 +55,15 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private static string ReadText(string path) =>
-        File.Exists(path) ? File.ReadAllText(path) : throw new FileNotFoundException($"{path}: input file not found");
-
     /// <summary>Puts the game into <paramref name="world"/>: settings file, event log, scripted input, first scene.</summary>
     public void Start(World world, Options options)
     {
-        world.Prefs = Prefs.Open(options.PrefsPath ?? Prefs.DefaultPath(), world.Log);
+        world.Prefs = prefs;
         Events?.AttachTo(world);
         if (Script is not null) world.InputSource = Script;
         GameBoot.Start(world, Content, options.Scene);
     }
 
-    public void Dispose()
-    {
-        Events?.Flush();
-        eventsFile?.Dispose();
-    }
+    /// <summary>Writes out the event log's last lines and closes its file; a failure shows in <see cref="EventLog.Failure"/>.</summary>
+    public void Dispose() => Events?.Close();
 }

@@ -42,6 +42,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return CommandLine.UsageError;
         }
+        int exitCode;
         using (session)
         {
             if (options.Scene is { } scene && !session.Content.Levels.Any(l => l.Scene == scene))
@@ -49,12 +50,20 @@ public static class Program
                 Console.Error.WriteLine($"CrowdDuel: --scene: no level has the scene \"{scene}\"");
                 return CommandLine.UsageError;
             }
-            if (!options.Headless) return DesktopHost.Run(options, session.Start);
-            var world = new World(options.Seed);
-            session.Start(world, options);
-            new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
-            return 0;
+            exitCode = options.Headless ? RunHeadless(session, options) : DesktopHost.Run(options, session.Start);
         }
+        // The log's last lines go out as the session closes, so a failure is known only now.
+        if (session.Events?.Failure is not { } failure) return exitCode;
+        Console.Error.WriteLine($"CrowdDuel: --events {(options.EventsPath == "-" ? "- (standard output)" : options.EventsPath)}: the event log could not be written ({failure})");
+        return CommandLine.OutputError;
+    }
+
+    private static int RunHeadless(GameSession session, Options options)
+    {
+        var world = new World(options.Seed);
+        session.Start(world, options);
+        new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
+        return 0;
     }
 
     /// <summary>Loads a content folder as the game would and prints one line per level, or the one-line error.</summary>

@@ -6,12 +6,17 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>The match's event log: one JSON line per event with the game time and frame, for replays, tests and tools.</summary>
-/// <remarks>Registered on a world as the resource "EventLog"; game code writes through <see cref="Of"/>, which is null when nobody listens.</remarks>
-public sealed class EventLog(TextWriter output)
+/// <remarks>Registered on a world as the resource "EventLog"; game code writes through <see cref="Of"/>, which is null when nobody listens.
+/// A log that cannot be written (a full disk, a closed output) never stops the match: the first failure is kept in
+/// <see cref="Failure"/>, nothing more is written, and the program reports it when the run ends.</remarks>
+public sealed class EventLog(TextWriter output, bool closeOutput = false)
 {
     public const string ResourceName = "EventLog";
 
     private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(512);
+
+    /// <summary>Why the log could not be written, after the first write that failed; null while all is well.</summary>
+    public string? Failure { get; private set; }
 
     public static EventLog? Of(World? world) => world?.Resources.Load<EventLog>(ResourceName);
 
@@ -19,6 +24,7 @@ public sealed class EventLog(TextWriter output)
 
     public void Write(World world, string name, params ReadOnlySpan<(string Key, object? Value)> fields)
     {
+        if (Failure is not null) return;
         buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -43,9 +49,48 @@ public sealed class EventLog(TextWriter output)
             }
             json.WriteEndObject();
         }
-        output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
-        output.Write('\n');
+        try
+        {
+            output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
+            output.Write('\n');
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Fail(e);
+        }
     }
 
-    public void Flush() => output.Flush();
+    public void Flush()
+    {
+        if (Failure is not null) return;
+        try
+        {
+            output.Flush();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>Flushes the log and, when it was given its own file, closes that file.</summary>
+    public void Close()
+    {
+        Flush();
+        if (!closeOutput) return;
+        try
+        {
+            output.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // A log that failed still holds the lines it could not write, and closing tries them once more.
+            Fail(e);
+        }
+    }
+
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;
+
+    // A closed standard output comes as access denied around the system's own reason.
+    private void Fail(Exception e) => Failure ??= (e.InnerException ?? e).Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 }

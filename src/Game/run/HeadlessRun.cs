@@ -12,7 +12,8 @@ public sealed class HeadlessRun(World world, double frameTime)
     public const double DefaultLimitSeconds = 600.0;
 
     /// <summary>Runs until <paramref name="seconds"/> of game time have passed or, with <paramref name="untilResult"/>,
-    /// <see cref="AfterResultSeconds"/> after the match is first decided, whichever comes first; at most <see cref="DefaultLimitSeconds"/> unless told.</summary>
+    /// <see cref="AfterResultSeconds"/> after the match is first decided, whichever comes first; at most <see cref="DefaultLimitSeconds"/> unless told.
+    /// A run whose event log could not be written stops at the end of that frame.</summary>
     public void Run(double? seconds, bool untilResult)
     {
         var host = new HeadlessHost(world, frameTime);
@@ -22,6 +23,8 @@ public sealed class HeadlessRun(World world, double frameTime)
         while (world.Time.Now - start < limit - 1e-9)
         {
             host.RunFrames(1);
+            // A run whose log is lost has nothing left to give.
+            if (EventLog.Of(world)?.Failure is not null) break;
             if (!untilResult) continue;
             if (decidedAt is null && world.Singleton<MoveController>() is { IsDecided: true }) decidedAt = world.Time.Now;
             if (decidedAt is { } t && world.Time.Now - t >= AfterResultSeconds - 1e-9) break;
