@@ -12,13 +12,22 @@ internal static class ProgramRun
     /// <summary>As <see cref="Start"/>, with no display to open a window on: a run that tried would fail.</summary>
     public static Result StartWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
 
-    private static Result Run(string[] args, bool withDisplay)
+    /// <summary>As <see cref="StartWithoutDisplay"/>, with standard output closed before the program starts.</summary>
+    public static Result StartWithOutputClosed(params string[] args) => Run(args, withDisplay: false, outputClosed: true);
+
+    private static Result Run(string[] args, bool withDisplay, bool outputClosed = false)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(outputClosed ? "/bin/sh" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!withDisplay)
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        if (outputClosed)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("exec dotnet \"$@\" >&-");
+            info.ArgumentList.Add("sh");
         }
         info.ArgumentList.Add(ProgramDll());
         foreach (var a in args) info.ArgumentList.Add(a);
