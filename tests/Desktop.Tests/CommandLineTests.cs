@@ -20,6 +20,9 @@ public class CommandLineTests
     [InlineData("--figures -3", "--figures needs a whole number")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--check-content", "--check-content needs a value")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window; it cannot go with --headless")]
+    [InlineData("--frames 5 --headless", "--frames needs the window; it cannot go with --headless")]
+    [InlineData("--headless --demo --report-fps", "--report-fps needs the window")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));
