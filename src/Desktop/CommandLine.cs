@@ -123,7 +123,7 @@ public static class CommandLine
                 return (null, $"CrowdDuel: {e.Message}");
             }
         }
-        if (options.Headless && WindowOnly.FirstOrDefault(given.Contains) is { } windowFlag)
+        if (options.Headless && given.FirstOrDefault(WindowOnly.Contains) is { } windowFlag)
             return (null, $"CrowdDuel: {windowFlag} needs the window; it cannot go with --headless");
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 60 };
         return (options, null);

@@ -22,7 +22,7 @@ public class CommandLineTests
     [InlineData("--check-content", "--check-content needs a value")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window; it cannot go with --headless")]
     [InlineData("--frames 5 --headless", "--frames needs the window; it cannot go with --headless")]
-    [InlineData("--headless --demo --report-fps", "--report-fps needs the window")]
+    [InlineData("--headless --demo --report-fps", "--demo needs the window")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));
