@@ -5,8 +5,9 @@ using CrowdDuel.Game;
 
 namespace CrowdDuel.Bench.Gates;
 
-/// <summary>A Multiply 10 gate on a running crowd of 200: the step it fires in (1,800 copies), the steps right after it, the
-/// steps a second later, and the same crowd of 200 without the gate.</summary>
+/// <summary>A Multiply gate on a running crowd (x10 on 200: 1,800 copies; x3 on 500: 1,000 copies): the step it fires in, the
+/// steps right after it, the steps a second later, and the same crowd without the gate. The level deals the gate's card,
+/// so its ready figures are made at load, as in play.</summary>
 /// <remarks>Each measurement starts from a fresh world, hence one invocation per iteration.</remarks>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -21,8 +22,16 @@ public class MultiplyBurstBenchmarks
     [Params(false, true)]
     public bool MultiThreaded;
 
-    [IterationSetup(Target = nameof(TenStepsOf200))]
-    public void SetupCrowd() => host = new HeadlessHost(RunningCrowdOf200(), StepTime);
+    /// <summary>The crowd before the gate and the gate's value.</summary>
+    [Params("200x10", "500x3")]
+    public string Burst = "200x10";
+
+    private int Crowd => int.Parse(Burst.Split('x')[0]);
+
+    private int Value => int.Parse(Burst.Split('x')[1]);
+
+    [IterationSetup(Target = nameof(TenStepsBefore))]
+    public void SetupCrowd() => host = new HeadlessHost(RunningCrowd(), StepTime);
 
     [IterationSetup(Target = nameof(FiringStep))]
     public void SetupTouch()
@@ -46,9 +55,9 @@ public class MultiplyBurstBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void TenStepsOf200() => host.RunFrames(10);
+    public void TenStepsBefore() => host.RunFrames(10);
 
-    /// <summary>The step whose contact makes the 1,800 copies.</summary>
+    /// <summary>The step whose contact makes the copies.</summary>
     [Benchmark]
     public void FiringStep() => host.RunFrames(1);
 
@@ -58,27 +67,32 @@ public class MultiplyBurstBenchmarks
     [Benchmark]
     public void TenStepsOneSecondAfterFiring() => host.RunFrames(10);
 
-    /// <summary>Level1 with 20 players grown to 200 by a Plus gate, running.</summary>
-    private World RunningCrowdOf200()
+    /// <summary>Level1 with a tenth of the crowd grown to the whole by a Plus gate, running, its cards the Plus and the Multiply.</summary>
+    private World RunningCrowd()
     {
         var content = GameContent.Load(Content);
-        content = content.WithLevel(content.Level("Level1").WithCounts(20, content.Level("Level1").Enemy.Count));
+        var level = content.Level("Level1");
+        var seed = Crowd / 10;
+        level = level.WithCounts(seed, level.Enemy.Count)
+            .WithPlayerCards(60f, new CardProperty(CardAction.Plus, Crowd - seed), new CardProperty(CardAction.Multiply, Value));
+        content = content.WithLevel(level);
         var world = new World(seed: 1) { Log = static _ => { } };
         world.Physics.MultiThreaded = MultiThreaded;
+        world.Scenes.CollectAfterLoad = true;
         GameBoot.Start(world, content, "Level1");
         world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
         var run = new HeadlessHost(world, StepTime);
         run.RunFrames(50);
-        var plus = Plant(world, CardAction.Plus, 180, 2f);
+        var plus = Plant(world, CardAction.Plus, Crowd - seed, 2f);
         run.RunUntil(() => plus.Activated, 5);
         run.RunFrames(100);
         return world;
     }
 
-    /// <summary>Puts the front figure into a Multiply 10 gate ahead of the crowd; the next step fires it.</summary>
+    /// <summary>Puts the front figure into a Multiply gate ahead of the crowd; the next step fires it.</summary>
     private void TouchMultiplyGate()
     {
-        var gate = Plant(host.World, CardAction.Multiply, 10, 20f);
+        var gate = Plant(host.World, CardAction.Multiply, Value, 20f);
         var front = host.World.FindAllWithTag("Player").MaxBy(p => p.Transform.Position.Z)!;
         front.Transform.Position = gate.Transform.Position;
     }

@@ -5,8 +5,8 @@ using CrowdDuel.Game;
 
 namespace CrowdDuel.Bench.Match;
 
-/// <summary>Headless matches: a whole Level1 run, the fight of a 500 v 500 crowd, and a second of a 300 v 300 run with and
-/// without 4 hammers and 4 spinners on the road.</summary>
+/// <summary>Headless matches: a whole Level1 run, the fight of two crowds of 500 and of 1,000, and a second of a
+/// 300 v 300 run with and without 4 hammers and 4 spinners on the road.</summary>
 /// <remarks>Each fight or run measurement starts from a fresh world, hence one invocation per iteration.</remarks>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -37,11 +37,15 @@ public class MatchBenchmarks
         return RunToResult(world);
     }
 
-    [IterationSetup(Targets = [nameof(FightSeconds500v500), nameof(NearestEnemySearch500v500)])]
+    /// <summary>Figures of each crowd in the fight benchmarks.</summary>
+    [Params(500, 1_000)]
+    public int PerCrowd = 500;
+
+    [IterationSetup(Targets = [nameof(FightSeconds), nameof(NearestEnemySearch)])]
     public void SetupFight()
     {
         var content = GameContent.Load(Content);
-        content = content.WithLevel(content.Level("Level1").WithCounts(500, 500));
+        content = content.WithLevel(content.Level("Level1").WithCounts(PerCrowd, PerCrowd));
         fight = Boot(content);
         new HeadlessHost(fight, FrameTime).RunUntil(() => fight.Singleton<MoveController>()!.MoveState == MoveState.FinishFight, 120);
         fighters = fight.FindAll<StickmanController>();
@@ -49,11 +53,11 @@ public class MatchBenchmarks
 
     /// <summary>The first second of the fight: 50 physics steps with every figure steering to its nearest opponent.</summary>
     [Benchmark]
-    public void FightSeconds500v500() => new HeadlessHost(fight, 0.02).RunFrames(50);
+    public void FightSeconds() => new HeadlessHost(fight, 0.02).RunFrames(50);
 
-    /// <summary>One step's worth of nearest-opponent searches for all 1,000 figures.</summary>
+    /// <summary>One step's worth of nearest-opponent searches for every figure.</summary>
     [Benchmark]
-    public void NearestEnemySearch500v500()
+    public void NearestEnemySearch()
     {
         foreach (var f in fighters) f.FindNearestEnemy();
     }

@@ -44,6 +44,9 @@ public sealed record Options
 
     public bool UntilResult { get; init; }
 
+    /// <summary>Write one CSV line per frame here: frame number, game time, milliseconds of work.</summary>
+    public string? FrameTimesPath { get; init; }
+
     /// <summary>Check this content folder, print what it holds and exit, without playing.</summary>
     public string? CheckContentDir { get; init; }
 }
@@ -76,12 +79,15 @@ public static class CommandLine
           --seconds S          stop after S game seconds
           --until-result       stop 3 game seconds after the match is decided
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
+          --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
+                               the game time and the wall milliseconds of the frame's work (in the window, without
+                               the wait for the next frame); window and headless
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
-        exit codes: 0 done; 1 an output (the event log, the screenshot) could not be written; 2 bad flag, flags that
-          cannot go together, input file, settings file or content; 3 no display
-        keys: F11 full screen, M mute, left Control reload, Esc quit
+        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot) could not be written;
+          2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
+        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload, Esc quit
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>
@@ -115,6 +121,7 @@ public static class CommandLine
                     "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
                     "--until-result" => options with { UntilResult = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
+                    "--frame-times" => options with { FrameTimesPath = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
                 };
             }

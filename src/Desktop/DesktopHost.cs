@@ -20,7 +20,7 @@ public static class DesktopHost
 
     private const int WarmUpFrames = 5;
 
-    public static int Run(Options options, Action<World, Options> buildScene)
+    public static int Run(Options options, Action<World, Options> buildScene, FrameTimes times)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -34,36 +34,40 @@ public static class DesktopHost
         var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
         // The one world of the window: a multiplied crowd of thousands steps on several threads.
         world.Physics.MultiThreaded = true;
+        world.Scenes.CollectAfterLoad = true;
         var input = new WindowInput();
         world.InputSource = input;
         buildScene(world, options);
 
-        var exitCode = RunLoop(world, input, options);
+        var exitCode = RunLoop(world, input, options, times);
         Raylib.CloseWindow();
         return exitCode;
     }
 
     // GPU and sound resources go before the window does: unloading them without a GL context crashes.
-    private static int RunLoop(World world, WindowInput input, Options options)
+    private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times)
     {
         using var gpu = new GpuResources();
         var font = Fonts.Load(world.Log);
         using var scene = new SceneRenderer(gpu, font);
         var overlay = new OverlayRenderer(gpu, font);
         using var sound = SoundPlayer.Open(world.Log);
+        var stats = new StatsReadout();
 
         var exitCode = 0;
         var frames = 0;
         var fpsClock = new Stopwatch();
         var measuredFrames = 0;
-        var targetFps = -1;
         var audioRequests = new List<AudioRequest>();
+        // The loop keeps its own pace, so that the time a frame's work took is measured without the wait for the next one.
+        Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose())
         {
-            targetFps = SetTargetFps(targetFps, options.ReportFps ? 0 : world.Time.TargetFrameRate);
+            var begun = Stopwatch.GetTimestamp();
             // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.Muted = !sound.Muted;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Shown = !stats.Shown;
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
 
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -78,21 +82,34 @@ public static class DesktopHost
             var last = options.Frames is { } n && frames >= n;
             Raylib.BeginDrawing();
             DrawFrame(world, box, scene, overlay);
+            stats.Draw(world, times, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
             if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = CommandLine.OutputError;
             Raylib.EndDrawing();
+            var ended = Stopwatch.GetTimestamp();
+            times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
             if (last) break;
             // The first frames upload meshes and compile code; the rate is measured after them.
             if (frames == WarmUpFrames) fpsClock.Start();
             else if (frames > WarmUpFrames) measuredFrames++;
+            if (!options.ReportFps) WaitForNextFrame(begun, world.Time.TargetFrameRate);
         }
+        times.Flush();
         if (options.ReportFps)
         {
-            var runners = world.CountWithTag(Affilation.Player.Tag()) + world.CountWithTag(Affilation.Enemy.Tag());
+            var runners = StatsReadout.Runners(world);
             var spectators = world.Scene3D.Figures.Count - runners;
-            Console.WriteLine($"fps: {(measuredFrames > 0 ? measuredFrames / fpsClock.Elapsed.TotalSeconds : 0):F1} over {frames} frames with {runners} figures and {spectators} spectators at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Console.WriteLine($"fps: {(measuredFrames > 0 ? measuredFrames / fpsClock.Elapsed.TotalSeconds : 0):F1} over {frames} frames with {runners} figures and {spectators} spectators at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {scene.FiguresDrawn} in view at the end");
         }
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         return exitCode;
+    }
+
+    /// <summary>Sleeps out the rest of a frame at <paramref name="targetFps"/> (none at 0).</summary>
+    private static void WaitForNextFrame(long begun, int targetFps)
+    {
+        if (targetFps <= 0) return;
+        var rest = 1.0 / targetFps - Stopwatch.GetElapsedTime(begun).TotalSeconds;
+        if (rest > 0) Raylib.WaitTime(rest);
     }
 
     /// <summary>One frame: the 3D scene from the main camera, then the overlay, inside the letterbox.</summary>
@@ -101,12 +118,6 @@ public static class DesktopHost
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scene.Draw(world, box);
         overlay.Draw(world, box);
-    }
-
-    private static int SetTargetFps(int current, int wanted)
-    {
-        if (wanted != current) Raylib.SetTargetFPS(wanted);
-        return wanted;
     }
 
     private static bool WriteScreenshot(string path)

@@ -15,6 +15,7 @@ public static class PathClashes
         var uses = new List<Use>();
         if (options.EventsPath is { } events && events != "-") uses.Add(new("--events", events, true, 0));
         if (options.ScreenshotPath is { } shot) uses.Add(new("--screenshot", shot, true, 1));
+        if (options.FrameTimesPath is { } times) uses.Add(new("--frame-times", times, true, 5));
         // The settings file and its temporary file belong to one owner: a save writes the one and renames it over the other.
         var prefsRole = options.PrefsPath is null ? "the settings file" : "--prefs";
         uses.Add(new(prefsRole, prefsPath, true, 2));

@@ -34,7 +34,7 @@ public static class Program
             return 0;
         }
         if (options.CheckContentDir is { } folder) return CheckContent(folder);
-        if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start);
+        if (options.Demo) return WithFrameTimes(options, times => DesktopHost.Run(options, DemoLevel.Start, times));
 
         var (session, problem) = GameSession.Open(options);
         if (session is null)
@@ -50,7 +50,8 @@ public static class Program
                 Console.Error.WriteLine($"CrowdDuel: --scene: no level has the scene \"{scene}\"");
                 return CommandLine.UsageError;
             }
-            exitCode = options.Headless ? RunHeadless(session, options) : DesktopHost.Run(options, session.Start);
+            // The frame-times file is opened only now, once the session has found that no output is one of its inputs.
+            exitCode = WithFrameTimes(options, times => options.Headless ? RunHeadless(session, options, times) : DesktopHost.Run(options, session.Start, times));
         }
         // The log's last lines go out as the session closes, so a failure is known only now.
         if (session.Events?.Failure is not { } failure) return exitCode;
@@ -58,11 +59,34 @@ public static class Program
         return CommandLine.OutputError;
     }
 
-    private static int RunHeadless(GameSession session, Options options)
+    /// <summary>Plays with the frame times, written to the --frame-times file when one is named: a file that cannot be
+    /// opened ends the run before it starts, one that cannot be written ends it with one line after.</summary>
+    private static int WithFrameTimes(Options options, Func<FrameTimes, int> play)
+    {
+        if (options.FrameTimesPath is not { } path) return play(new FrameTimes());
+        FailSafeWriter file;
+        try
+        {
+            file = new FailSafeWriter(new StreamWriter(path, append: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --frame-times: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        int exitCode;
+        using (file) exitCode = play(new FrameTimes(file));
+        if (file.Failure is null) return exitCode;
+        Console.Error.WriteLine($"CrowdDuel: --frame-times {path}: the frame times could not be written ({file.Failure})");
+        return CommandLine.OutputError;
+    }
+
+    private static int RunHeadless(GameSession session, Options options, FrameTimes times)
     {
         var world = new World(options.Seed);
+        world.Scenes.CollectAfterLoad = true;
         session.Start(world, options);
-        new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
+        new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.UntilResult);
         return 0;
     }
 

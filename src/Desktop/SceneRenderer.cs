@@ -32,6 +32,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         instanced.Shader = shaders.Instanced;
     }
 
+    /// <summary>Stick figures drawn in the last frame: those the camera may see.</summary>
+    public int FiguresDrawn { get; private set; }
+
     /// <summary>The meshes every stick figure is drawn with.</summary>
     public static Engine.Mesh FigureHead => Engine.Mesh.LowPolySphere;
 
@@ -114,10 +117,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view)
     {
         foreach (var batch in batches.Values) batch.Clear();
+        FiguresDrawn = 0;
         foreach (var figure in figures)
         {
             var world = figure.Transform.LocalToWorld;
             if (!camera.MayBeVisible(Vector3.Transform(FigureCentre, world), FigureRadius * MaxScale(world), view)) continue;
+            FiguresDrawn++;
             if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
             var (state, time) = figure.Animation;
             StickFigurePose.Write(state, time, figure.Phase, pose);

@@ -29,12 +29,13 @@ public sealed class BadPathTests : IDisposable
         ProgramRun.StartWithoutDisplay(["--headless", "--content", In("content"), "--until-result", .. extra]);
 
     [Theory]
-    [InlineData("/dev/full", "--events /dev/full: the event log could not be written (No space left on device")]
-    [InlineData("-", "--events - (standard output): the event log could not be written (Bad file descriptor)")]
-    public void An_event_log_that_cannot_be_written_ends_the_run_with_exit_1_and_one_line(string events, string expected)
+    [InlineData("--events", "/dev/full", "--events /dev/full: the event log could not be written (No space left on device")]
+    [InlineData("--events", "-", "--events - (standard output): the event log could not be written (Bad file descriptor)")]
+    [InlineData("--frame-times", "/dev/full", "--frame-times /dev/full: the frame times could not be written (No space left on device")]
+    public void A_log_that_cannot_be_written_ends_the_run_with_exit_1_and_one_line(string flag, string path, string expected)
     {
-        string[] args = ["--headless", "--content", In("content"), "--until-result", "--prefs", In("prefs.json"), "--input", In("tap.jsonl"), "--events", events];
-        var run = events == "-" ? ProgramRun.StartWithOutputClosed(args) : ProgramRun.StartWithoutDisplay(args);
+        string[] args = ["--headless", "--content", In("content"), "--until-result", "--prefs", In("prefs.json"), "--input", In("tap.jsonl"), flag, path];
+        var run = path == "-" ? ProgramRun.StartWithOutputClosed(args) : ProgramRun.StartWithoutDisplay(args);
 
         Assert.Equal(1, run.ExitCode);
         Assert.StartsWith($"CrowdDuel: {expected}", OneLine(run));
@@ -46,6 +47,7 @@ public sealed class BadPathTests : IDisposable
         { "the settings file as the event log", ["--events", "prefs.json", "--prefs", "prefs.json"], "--events {0}/prefs.json is also --prefs {0}/prefs.json" },
         { "the event log over another name of the script", ["--input", "tap.jsonl", "--events", "hard-link.jsonl", "--prefs", "prefs.json"], "--events {0}/hard-link.jsonl is also --input {0}/tap.jsonl" },
         { "the settings over a level file", ["--prefs", "content/levels/Level1.json"], "--prefs {0}/content/levels/Level1.json is also the content file {0}/content/levels/Level1.json" },
+        { "the frame times over the script", ["--input", "tap.jsonl", "--frame-times", "tap.jsonl", "--prefs", "prefs.json"], "--frame-times {0}/tap.jsonl is also --input {0}/tap.jsonl" },
         { "the event log as the settings' temporary file", ["--events", "prefs.json.tmp", "--prefs", "prefs.json"], "--events {0}/prefs.json.tmp is also the temporary file of --prefs {0}/prefs.json.tmp" },
     };
 

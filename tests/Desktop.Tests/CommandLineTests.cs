@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -23,6 +23,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window; it cannot go with --headless")]
     [InlineData("--frames 5 --headless", "--frames needs the window; it cannot go with --headless")]
     [InlineData("--headless --demo --report-fps", "--demo needs the window")]
+    [InlineData("--frame-times --headless", "--frame-times needs a file name")]
+    [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times: ")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace CrowdDuel.Desktop.Tests;
@@ -38,6 +39,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.False(result.GetProperty("instant").GetBoolean());
         var lastTime = events[^1].GetProperty("t").GetDouble();
         Assert.True(events.All(e => e.GetProperty("t").GetDouble() <= lastTime));
+    }
+
+    [Fact]
+    public void Frame_times_are_one_csv_line_per_frame_with_its_number_game_time_and_milliseconds()
+    {
+        var times = Path.Combine(dir, "times.csv");
+        var run = Run("--seconds", "1", "--frame-time", "0.02", "--frame-times", times);
+        Assert.Equal(0, run.ExitCode);
+        var lines = File.ReadAllLines(times);
+        Assert.Equal("frame,t,ms", lines[0]);
+        Assert.Equal(51, lines.Length);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = lines[i].Split(',');
+            Assert.Equal(i, int.Parse(fields[0], CultureInfo.InvariantCulture));
+            Assert.Equal(i * 0.02, double.Parse(fields[1], CultureInfo.InvariantCulture), 4);
+            Assert.InRange(double.Parse(fields[2], CultureInfo.InvariantCulture), 0.0, 60_000.0);
+        }
     }
 
     [Fact]

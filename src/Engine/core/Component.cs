@@ -9,6 +9,8 @@ public abstract class Component
     internal bool created;
     internal bool effectivelyEnabled;
     internal bool started;
+    /// <summary>Waiting in the world's list of pending starts; a flag, so a burst of new objects is not a quadratic search.</summary>
+    internal bool startQueued;
     internal bool destroyRequested;
     internal bool destroyed;
 
@@ -70,6 +72,7 @@ public abstract class Component
         copy.created = false;
         copy.effectivelyEnabled = false;
         copy.started = false;
+        copy.startQueued = false;
         copy.destroyRequested = false;
         copy.destroyed = false;
         copy.ResetCopiedState();

@@ -25,6 +25,85 @@ internal static class ObjectCopier
         return root;
     }
 
+    /// <summary>Whether two trees have the same shape: the same component types in the same order and the same children, all the way down.</summary>
+    public static bool SameShape(GameObject a, GameObject b)
+    {
+        if (Live(a.components) != Live(b.components) || Live(a.Transform.children) != Live(b.Transform.children)) return false;
+        int i = 0, j = 0;
+        for (; i < a.components.Count; i++)
+        {
+            if (a.components[i].destroyed) continue;
+            while (b.components[j].destroyed) j++;
+            if (a.components[i].GetType() != b.components[j++].GetType()) return false;
+        }
+        i = 0;
+        j = 0;
+        for (; i < a.Transform.children.Count; i++)
+        {
+            if (a.Transform.children[i].GameObject.destroyed) continue;
+            while (b.Transform.children[j].GameObject.destroyed) j++;
+            if (!SameShape(a.Transform.children[i].GameObject, b.Transform.children[j++].GameObject)) return false;
+        }
+        return true;
+    }
+
+    private static int Live(List<Component> components)
+    {
+        var n = 0;
+        foreach (var c in components) if (!c.destroyed) n++;
+        return n;
+    }
+
+    private static int Live(List<Transform> children)
+    {
+        var n = 0;
+        foreach (var c in children) if (!c.GameObject.destroyed) n++;
+        return n;
+    }
+
+    /// <summary>Makes <paramref name="target"/>, a detached or inactive tree of the same shape (<see cref="SameShape"/>), a copy of
+    /// <paramref name="source"/>, as <see cref="CopyTree"/> would have made it; the root's pose is left to the caller.</summary>
+    /// <remarks>The two scratch containers are cleared and filled, so that a caller copying thousands reuses them.</remarks>
+    public static void CopyOnto(GameObject source, GameObject target, Dictionary<object, object> map, List<(Component source, Component copy)> copies)
+    {
+        map.Clear();
+        copies.Clear();
+        Pair(source, target, map, copies);
+        foreach (var (from, onto) in copies)
+        {
+            FieldCopier.Copy(from, onto);
+            onto.ResetCopiedState();
+        }
+        foreach (var (_, copy) in copies) RemapFields(copy, map);
+    }
+
+    private static void Pair(GameObject source, GameObject target, Dictionary<object, object> map, List<(Component, Component)> copies)
+    {
+        target.Name = source.Name;
+        target.Tag = source.Tag;
+        target.Layer = source.Layer;
+        map[source] = target;
+        map[source.Transform] = target.Transform;
+        var j = 0;
+        foreach (var c in source.components)
+        {
+            if (c.destroyed) continue;
+            while (target.components[j].destroyed) j++;
+            map[c] = target.components[j];
+            copies.Add((c, target.components[j++]));
+        }
+        j = 0;
+        foreach (var child in source.Transform.children)
+        {
+            if (child.GameObject.destroyed) continue;
+            while (target.Transform.children[j].GameObject.destroyed) j++;
+            var onto = target.Transform.children[j++].GameObject;
+            onto.Transform.CopyPoseFrom(child);
+            onto.activeSelf = child.GameObject.activeSelf;
+            Pair(child.GameObject, onto, map, copies);
+        }
+    }
+
     /// <summary>The component on <paramref name="copyRoot"/> at the same place as <paramref name="source"/> on its root.</summary>
     public static T Counterpart<T>(T source, GameObject copyRoot) where T : Component
     {

@@ -19,6 +19,10 @@ public sealed class SceneRegistry
     /// <summary>Scene loads carried out so far: a drawing side that keeps what scenes use compares it to notice a load.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>Collect garbage right after each load, for hosts that play in real time: the scene's objects (a crowd, its ready
+    /// copies) then sit in the oldest generation, and no collection during play has to move them there.</summary>
+    public bool CollectAfterLoad { get; set; }
+
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? Loaded;
 
@@ -64,6 +68,7 @@ public sealed class SceneRegistry
         ActiveIndex = index;
         ActiveName = scenes[index].Name;
         using (world.DeferCreation()) scenes[index].Build(world);
+        if (CollectAfterLoad) GC.Collect();
         LoadCount++;
         Loaded?.Invoke(ActiveName);
     }

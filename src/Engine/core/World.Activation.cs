@@ -53,7 +53,11 @@ public sealed partial class World
         if (should)
         {
             c.OnEnable();
-            if (!c.started && !pendingStarts.Contains(c)) pendingStarts.Add(c);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                pendingStarts.Add(c);
+            }
         }
         else c.OnDisable();
     }

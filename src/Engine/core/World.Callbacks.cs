@@ -47,7 +47,12 @@ public sealed partial class World
             c.started = true;
             c.OnStart();
         }
-        pendingStarts.RemoveAll(static c => c.started || c.destroyed);
+        pendingStarts.RemoveAll(static c =>
+        {
+            if (!c.started && !c.destroyed) return false;
+            c.startQueued = false;
+            return true;
+        });
     }
 
     private static bool Runs(Behaviour b) => b.started && b.effectivelyEnabled && !b.destroyRequested && !b.gameObject!.destroyRequested;

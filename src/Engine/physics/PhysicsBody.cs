@@ -52,11 +52,14 @@ internal sealed class PhysicsBody
     /// <summary>Copied from the rigidbody for the broad phase, which asks for every pair of overlapping bounds.</summary>
     public int CollisionGroup;
 
+    /// <summary>Copied from the rigidbody for the broad phase: the layers this body never touches.</summary>
+    public int IgnoredLayers;
+
     /// <summary>Applies the rigidbody's settings, or makes the body static without one.</summary>
     public void ApplyMotion()
     {
         Physics.SetSideways(this, Rigidbody is { SidewaysContacts: true, IsKinematic: false });
-        SetCollisionGroup(Rigidbody?.CollisionGroup ?? 0);
+        SetPairRules(Rigidbody?.CollisionGroup ?? 0, Rigidbody?.IgnoredLayers ?? 0);
         if (Rigidbody is null)
         {
             Jitter.MotionType = MotionType.Static;
@@ -69,10 +72,11 @@ internal sealed class PhysicsBody
         UpdateMass();
     }
 
-    private void SetCollisionGroup(int group)
+    private void SetPairRules(int group, int ignoredLayers)
     {
-        if (group == CollisionGroup) return;
+        if (group == CollisionGroup && ignoredLayers == IgnoredLayers) return;
         CollisionGroup = group;
+        IgnoredLayers = ignoredLayers;
         // The broad phase judges a pair once, when its bounds begin to overlap; shapes put in again are judged anew.
         var shapes = Jitter.Shapes;
         for (var i = shapes.Count - 1; i >= 0; i--)

@@ -15,8 +15,6 @@ namespace CrowdDuel.Engine;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Two bodies closer than this count as created at one point and are spread apart (squared distance).</summary>
-    private const float CoincidentDistanceSquared = 1e-8f;
     private const float SpreadStep = 1e-3f;
 
     private readonly World world;
@@ -73,14 +71,16 @@ public sealed partial class PhysicsWorld
         return w;
     }
 
-    /// <summary>The broad phase's pair rule: Jitter's own (no body touches itself), and bodies of one collision group never
-    /// touch. Rejected here, a pair costs nothing further: no narrow phase, no contact to solve.</summary>
+    /// <summary>The broad phase's pair rule: Jitter's own (no body touches itself), bodies of one collision group never
+    /// touch, and a body never touches the layers it ignores. Rejected here, a pair costs nothing further: no narrow phase,
+    /// no contact to solve.</summary>
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB) return true;
         if (ReferenceEquals(shapeA.RigidBody, shapeB.RigidBody)) return false;
-        return shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB
-            || bodyA.CollisionGroup == 0 || bodyA.CollisionGroup != bodyB.CollisionGroup;
+        if (shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB) return true;
+        if (bodyA.CollisionGroup != 0 && bodyA.CollisionGroup == bodyB.CollisionGroup) return false;
+        return !PhysicsLayers.InMask(bodyB.Owner.Layer, bodyA.IgnoredLayers) && !PhysicsLayers.InMask(bodyA.Owner.Layer, bodyB.IgnoredLayers);
     }
 
     // ---- bodies and colliders joining and leaving ----
@@ -201,23 +201,36 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Bodies placed at the very point of another (a gate's copies) are nudged apart, so contacts push them sideways
     /// instead of along an arbitrary normal that can drive them through the road.</summary>
+    /// <remarks>Points count as one when they fall in the same cell of a grid as fine as the nudge; the cells are counted in a
+    /// hash, so a burst of thousands of new bodies costs a pass over the bodies instead of a pass per new body.</remarks>
     private void SpreadCoincident()
     {
+        if (placed.Count == 0) return;
+        occupied.Clear();
+        for (var j = 0; j < bodies.Count; j++)
+            if (bodies[j].IsDynamic) Occupy(CellOf(bodies[j]), 1);
         for (var i = 0; i < placed.Count; i++)
         {
             var body = placed[i];
             if (body.Index < 0 || !body.IsDynamic) continue;
-            var p = body.Jitter.Position.ToNumerics();
-            for (var j = 0; j < bodies.Count; j++)
-            {
-                var other = bodies[j];
-                if (other == body || !other.IsDynamic) continue;
-                if (Vector3.DistanceSquared(other.Jitter.Position.ToNumerics(), p) >= CoincidentDistanceSquared) continue;
-                body.Jitter.Position = (p + SpreadOffset(spreadCount++)).ToJ();
-                break;
-            }
+            var cell = CellOf(body);
+            if (occupied[cell] < 2) continue;
+            Occupy(cell, -1);
+            body.Jitter.Position = (body.Jitter.Position.ToNumerics() + SpreadOffset(spreadCount++)).ToJ();
+            Occupy(CellOf(body), 1);
         }
         placed.Clear();
+    }
+
+    private readonly Dictionary<(int, int, int), int> occupied = new();
+
+    private void Occupy((int, int, int) cell, int change) =>
+        occupied[cell] = occupied.GetValueOrDefault(cell) + change;
+
+    private static (int, int, int) CellOf(PhysicsBody body)
+    {
+        var p = body.Jitter.Position.ToNumerics() / SpreadStep;
+        return ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z));
     }
 
     /// <summary>Points of a golden-angle spiral a millimetre apart: distinct for the first thousands of bodies at one spot.</summary>

@@ -15,6 +15,7 @@ public sealed class Rigidbody : Component
     private float mass = 1f;
     private bool sidewaysContacts;
     private int collisionGroup;
+    private int ignoredLayers;
     internal PhysicsBody? body;
 
     /// <summary>A kinematic body is moved by its transform (or <see cref="MovePosition"/>) and pushes dynamic bodies aside.</summary>
@@ -46,6 +47,14 @@ public sealed class Rigidbody : Component
     {
         get => collisionGroup;
         set => Change(ref collisionGroup, value);
+    }
+
+    /// <summary>Physics layers (a mask, see <c>PhysicsLayers.MaskOf</c>) whose bodies this body never touches: no contact, no push,
+    /// no contact begin. Ray casts still find them. A crowd figure that never leaves the ground need not rest on the road.</summary>
+    public int IgnoredLayers
+    {
+        get => ignoredLayers;
+        set => Change(ref ignoredLayers, value);
     }
 
     public bool UseGravity

@@ -65,8 +65,10 @@ public sealed class CameraBrain : Component
     private static VirtualCamera? PickLive(IReadOnlyList<VirtualCamera> cameras)
     {
         VirtualCamera? best = null;
-        foreach (var c in cameras)
+        // An index loop: a foreach over the interface would allocate an enumerator every frame.
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (!c.IsLive) continue;
             if (best is null || c.Priority > best.Priority || (c.Priority == best.Priority && c.EnabledStamp > best.EnabledStamp)) best = c;
         }

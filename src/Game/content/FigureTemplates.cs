@@ -16,7 +16,16 @@ public sealed class FigureTemplates(LevelData level)
             Tag = crowd == Affilation.Player ? "Player" : "Enemy",
         };
         // Figures of one crowd pass through each other (CrowdSpacing keeps them apart); figures of two crowds collide.
-        figure.AddComponent(new Rigidbody { FreezeRotation = true, SidewaysContacts = true, CollisionGroup = CollisionGroup(crowd) });
+        // A figure never moves up or down by itself, so it need not rest on the road: a contact with the road per figure
+        // and step was the bulk of a big crowd's physics.
+        figure.AddComponent(new Rigidbody
+        {
+            FreezeRotation = true,
+            SidewaysContacts = true,
+            CollisionGroup = CollisionGroup(crowd),
+            UseGravity = false,
+            IgnoredLayers = PhysicsLayers.MaskOf(PhysicsLayers.Road),
+        });
         figure.AddComponent(new SphereCollider { Radius = FigureRadius, Center = new Vector3(0, FigureRadius, 0) });
         figure.AddComponent(new Animator());
         figure.AddComponent(new StickFigureRenderer { Color = colour });

@@ -23,8 +23,10 @@ internal static class Kit
     {
         var lane = level.LaneOffset;
         var roadEnd = level.RoadLength + RoadBeyondFinish;
-        // A big crowd stands in a long column: the road must reach under its last row.
-        var deepest = CrowdBuilder.Depth(Math.Max(level.Player.Count, level.Enemy.Count), level.SteeringGain);
+        // A big crowd stands in a long column, and a crowd grown to the cap near the start line too: the road must reach
+        // under its last row.
+        var deepest = MathF.Max(CrowdBuilder.Depth(Math.Max(level.Player.Count, level.Enemy.Count), level.SteeringGain),
+            BurstLayout.Depth(CrowdCap.Figures, lane * 2f));
         var roadStart = -MathF.Max(RoadBehindStart, deepest + RoadBehindCrowd);
         var pieces = new List<GameObject>();
         foreach (var (side, x) in new[] { (Side.Left, -lane), (Side.Right, lane) })

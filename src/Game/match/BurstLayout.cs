@@ -8,8 +8,9 @@ namespace CrowdDuel.Game;
 /// <remarks>
 /// Hundreds of figures put on one single point took the physics many seconds of steps to pull apart, and pushed figures off
 /// the road. So the first figure takes the first spot (as near as the lane allows) and the rest fill rows behind it, middle
-/// first. When the road behind runs out, further figures fill the same rows again, shifted a little each round, so the crowd
-/// starts evenly dense and the physics only has to ease it.
+/// first, passing over spots where figures of the crowd already stand: a big crowd is a long column on its lane, never
+/// figures inside each other. When the road behind runs out, further figures fill the same rows again, shifted a little
+/// each round.
 /// </remarks>
 public static class BurstLayout
 {
@@ -18,48 +19,104 @@ public static class BurstLayout
 
     private const float RoadProbeHeight = 5f;
 
-    public static Vector3[] Spots(World world, Vector3 first, Transform laneAnchor, float laneWidth, int count)
+    /// <summary>Spots for <paramref name="count"/> figures from <paramref name="first"/> backwards; after the first, spots where a
+    /// figure of <paramref name="standing"/> already stands are passed over, so a burst fills the gaps of its crowd and then
+    /// lines up behind it instead of landing inside it.</summary>
+    public static Vector3[] Spots(World world, Vector3 first, Transform laneAnchor, float laneWidth, int count, IReadOnlyList<Vector3>? standing = null)
     {
         var spots = new Vector3[Math.Max(count, 0)];
         if (spots.Length == 0) return spots;
         var laneX = laneAnchor.Position.X;
-        var usable = MathF.Max(0f, laneWidth - 2f * FigureTemplates.FigureRadius);
-        var columns = Math.Max(1, (int)(usable / Spacing) + 1);
+        var usable = Usable(laneWidth);
+        var columns = Columns(laneWidth);
         var halfRow = (columns - 1) / 2f * Spacing;
         var slack = MathF.Max(0f, usable / 2f - halfRow);
         var centre = Math.Clamp(first.X, laneX - slack, laneX + slack);
-        var needed = (spots.Length + columns - 1) / columns;
+        var taken = new Taken(standing ?? []);
+        var needed = (spots.Length + (standing?.Count ?? 0) + columns - 1) / columns;
         var rows = RowsOnRoad(world, centre, first.Z, needed);
         // No road behind the first spot: keep to its row and let the later rounds shift.
         if (rows == 0) rows = 1;
-        var perRound = rows * columns;
-        for (var i = 0; i < spots.Length; i++)
+        var made = 0;
+        for (var round = 0; made < spots.Length; round++)
         {
-            var round = i / perRound;
-            var within = i % perRound;
-            var column = within % columns;
-            // Middle first, then alternately right and left: 0, +1, -1, +2, -2, ...
-            var offset = (column + 1) / 2 * (column % 2 == 1 ? 1 : -1);
             // Each further round sits between the spots of the earlier ones.
             var shiftX = round == 0 ? 0f : (Fraction(round * 0.618034f) - 0.5f) * Spacing;
             var shiftZ = round == 0 ? 0f : Fraction(round * 0.381966f) * Spacing;
-            var x = Math.Clamp(centre + offset * Spacing + shiftX, laneX - usable / 2f, laneX + usable / 2f);
-            spots[i] = new Vector3(x, first.Y, first.Z - within / columns * Spacing - shiftZ);
+            for (var within = 0; within < rows * columns && made < spots.Length; within++)
+            {
+                var column = within % columns;
+                // Middle first, then alternately right and left: 0, +1, -1, +2, -2, ...
+                var offset = (column + 1) / 2 * (column % 2 == 1 ? 1 : -1);
+                var x = Math.Clamp(centre + offset * Spacing + shiftX, laneX - usable / 2f, laneX + usable / 2f);
+                var spot = new Vector3(x, first.Y, first.Z - within / columns * Spacing - shiftZ);
+                // Once the road is full, later rounds go where they must.
+                if (made > 0 && round == 0 && taken.Near(spot)) continue;
+                spots[made++] = spot;
+            }
         }
         return spots;
     }
 
+    /// <summary>The places of standing figures, hashed by cells a spot wide.</summary>
+    private sealed class Taken
+    {
+        private const float Clearance = Spacing * 0.75f;
+        private readonly Dictionary<(int, int), List<Vector2>> cells = new();
+
+        public Taken(IReadOnlyList<Vector3> standing)
+        {
+            foreach (var p in standing)
+            {
+                var cell = Cell(p.X, p.Z);
+                if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<Vector2>(2);
+                list.Add(new Vector2(p.X, p.Z));
+            }
+        }
+
+        public bool Near(Vector3 spot)
+        {
+            if (cells.Count == 0) return false;
+            var (cx, cz) = Cell(spot.X, spot.Z);
+            var at = new Vector2(spot.X, spot.Z);
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                    if (cells.TryGetValue((cx + dx, cz + dz), out var list))
+                        foreach (var p in list)
+                            if (Vector2.DistanceSquared(p, at) < Clearance * Clearance) return true;
+            return false;
+        }
+
+        private static (int, int) Cell(float x, float z) => ((int)MathF.Floor(x / Spacing), (int)MathF.Floor(z / Spacing));
+    }
+
     /// <summary>How many rows, from <paramref name="firstZ"/> backwards, have road under them (at most <paramref name="needed"/>).</summary>
+    /// <remarks>The road under a lane is one piece, so the rows on it are a run from the first: a binary search finds its end
+    /// in a few ray casts, where a cast per row cost a burst of thousands a cast per five figures.</remarks>
     private static int RowsOnRoad(World world, float x, float firstZ, int needed)
     {
         var mask = PhysicsLayers.MaskOf(PhysicsLayers.Road);
-        for (var row = 0; row < needed; row++)
+        bool OnRoad(int row) => world.Physics.Raycast(new Vector3(x, RoadProbeHeight, firstZ - row * Spacing - Spacing), -Vector3.UnitY,
+            RoadProbeHeight * 2f, mask, QueryTriggers.Ignore, out _);
+        if (needed == 0 || !OnRoad(0)) return 0;
+        if (OnRoad(needed - 1)) return needed;
+        // Row low is on the road, row high is not.
+        int low = 0, high = needed - 1;
+        while (high - low > 1)
         {
-            var probe = new Vector3(x, RoadProbeHeight, firstZ - row * Spacing - Spacing);
-            if (!world.Physics.Raycast(probe, -Vector3.UnitY, RoadProbeHeight * 2f, mask, QueryTriggers.Ignore, out _)) return row;
+            var middle = (low + high) / 2;
+            if (OnRoad(middle)) low = middle;
+            else high = middle;
         }
-        return needed;
+        return high;
     }
+
+    /// <summary>How far behind its first spot a burst of <paramref name="count"/> figures reaches on a lane <paramref name="laneWidth"/> wide.</summary>
+    public static float Depth(int count, float laneWidth) => (count + Columns(laneWidth) - 1) / Columns(laneWidth) * Spacing + Spacing;
+
+    private static int Columns(float laneWidth) => Math.Max(1, (int)(Usable(laneWidth) / Spacing) + 1);
+
+    private static float Usable(float laneWidth) => MathF.Max(0f, laneWidth - 2f * FigureTemplates.FigureRadius);
 
     private static float Fraction(float v) => v - MathF.Floor(v);
 }

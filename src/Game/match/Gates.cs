@@ -44,11 +44,14 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
-        var n = a.IsCrowd() ? Crowd(a).Length : 0;
+        var crowd = a.IsCrowd() ? Crowd(a) : [];
+        var n = crowd.Length;
         var value = actionValue;
         var k = n * value - n;
+        // No copies beyond the cap: the count and the log take only the figures made.
+        if (k > 0) k = CrowdCap.Room(n, k);
         // All copies in this one contact.
-        CopyToucher(toucher, k);
+        CopyToucher(toucher, k, crowd);
         CrowdEffect(toucher);
         CountManager.Instance?.AddTo(a, k);
         Create(whoopSound, Transform.Position);
@@ -111,11 +114,13 @@ public sealed class Gates : Behaviour
         if (activated) return;
         SwitchOff();
         var value = actionValue;
-        CopyToucher(toucher, value);
+        var crowd = Crowd(toucher.affilation);
+        var added = value > 0 ? CrowdCap.Room(crowd.Length, value) : value;
+        CopyToucher(toucher, added, crowd);
         CrowdEffect(toucher);
-        CountManager.Instance?.AddTo(toucher.affilation, value);
+        CountManager.Instance?.AddTo(toucher.affilation, added);
         Create(whoopSound, Transform.Position);
-        LogFired(value, toucher.affilation, Math.Max(value, 0), 0);
+        LogFired(value, toucher.affilation, Math.Max(added, 0), 0);
     }
 
     // Takes every figure that touches it, one per contact, until its value runs out.
@@ -167,17 +172,20 @@ public sealed class Gates : Behaviour
     private TextLabel3D? Label() => GameObject.GetComponentInChildren<TextLabel3D>();
 
     /// <summary>Copies the toucher <paramref name="count"/> times: new running figures of its crowd and lane, behind it.</summary>
-    private void CopyToucher(StickmanController toucher, int count)
+    private void CopyToucher(StickmanController toucher, int count, GameObject[] crowd)
     {
         if (count <= 0) return;
         var source = toucher.Transform;
         Vector3[] spots;
         if (MoveController.Instance is { } match && match.AnchorOf(toucher.side) is { } anchor)
-            spots = BurstLayout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, match.LaneWidth, count);
+        {
+            var standing = crowd.Select(f => f.Transform.Position).ToArray();
+            spots = BurstLayout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, match.LaneWidth, count, standing);
+        }
         else spots = Enumerable.Repeat(source.Position, count).ToArray();
         foreach (var at in spots)
         {
-            var copy = LiveWorld.Instantiate(toucher.GameObject, at, source.Rotation);
+            var copy = FigurePool.Copy(toucher, at, source.Rotation);
             copy.GetComponent<Animator>()?.SetTrigger("Run");
         }
     }

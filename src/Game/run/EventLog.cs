@@ -13,10 +13,11 @@ public sealed class EventLog(TextWriter output, bool closeOutput = false)
 {
     public const string ResourceName = "EventLog";
 
+    private readonly FailSafeWriter sink = new(output, closeOutput);
     private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(512);
 
     /// <summary>Why the log could not be written, after the first write that failed; null while all is well.</summary>
-    public string? Failure { get; private set; }
+    public string? Failure => sink.Failure;
 
     public static EventLog? Of(World? world) => world?.Resources.Load<EventLog>(ResourceName);
 
@@ -49,48 +50,16 @@ public sealed class EventLog(TextWriter output, bool closeOutput = false)
             }
             json.WriteEndObject();
         }
-        try
-        {
-            output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
-            output.Write('\n');
-        }
-        catch (Exception e) when (IsWriteFailure(e))
-        {
-            Fail(e);
-        }
+        sink.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
+        sink.Write('\n');
     }
 
-    public void Flush()
-    {
-        if (Failure is not null) return;
-        try
-        {
-            output.Flush();
-        }
-        catch (Exception e) when (IsWriteFailure(e))
-        {
-            Fail(e);
-        }
-    }
+    public void Flush() => sink.Flush();
 
     /// <summary>Flushes the log and, when it was given its own file, closes that file.</summary>
     public void Close()
     {
-        Flush();
-        if (!closeOutput) return;
-        try
-        {
-            output.Dispose();
-        }
-        catch (Exception e) when (IsWriteFailure(e))
-        {
-            // A log that failed still holds the lines it could not write, and closing tries them once more.
-            Fail(e);
-        }
+        sink.Flush();
+        sink.Dispose();
     }
-
-    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;
-
-    // A closed standard output comes as access denied around the system's own reason.
-    private void Fail(Exception e) => Failure ??= (e.InnerException ?? e).Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 }

@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Runs a started world without a window until a time limit or shortly after the first result.</summary>
-public sealed class HeadlessRun(World world, double frameTime)
+/// <summary>Runs a started world without a window until a time limit or shortly after the first result, recording how
+/// long each frame took when asked to.</summary>
+public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times = null)
 {
     /// <summary>How long a run goes on after the first result, so the result screen plays out.</summary>
     public const double AfterResultSeconds = 3.0;
@@ -22,7 +24,13 @@ public sealed class HeadlessRun(World world, double frameTime)
         double? decidedAt = null;
         while (world.Time.Now - start < limit - 1e-9)
         {
+            var begun = Stopwatch.GetTimestamp();
             host.RunFrames(1);
+            if (times is not null)
+            {
+                var ended = Stopwatch.GetTimestamp();
+                times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
+            }
             // A run whose log is lost has nothing left to give.
             if (EventLog.Of(world)?.Failure is not null) break;
             if (!untilResult) continue;

@@ -22,9 +22,16 @@ public class MultiplyBurstTests
         Assert.Equal(2000, g.Crowd("Player").Count);
         Assert.Equal(2000, g.M.Counts.PlayerCount);
 
+        var gateZ = gate.Transform.Position.Z;
         g.M.Host.RunSeconds(1);
         var roadEdge = g.LaneX(Side.Right) * 2f;
-        Assert.All(g.Crowd("Player"), p => Assert.True(p.Transform.Position.Z > -16f));
+        // Thousands do not fit across a lane: the crowd runs as a long column behind the gate, every figure over the road,
+        // none flung further back than the column reaches, and none standing inside another.
+        var deepest = gateZ - BurstLayout.Depth(2000, roadEdge) - 2f;
+        Assert.All(g.Crowd("Player"), p => Assert.True(p.Transform.Position.Z > deepest && OverRoad(g.World, p.Transform.Position), $"{p.Name} at {p.Transform.Position}"));
+        var closest = ClosestPair(g.Crowd("Player").Select(p => p.Transform.Position).ToArray());
+        // Closer than a head's width (a quarter unit), two heads would be drawn inside each other.
+        Assert.True(closest > 0.25f, $"two figures {closest} apart");
         var outside = g.Crowd("Player").Select(p => p.Transform.Position).Where(p => !OnRoad(p, roadEdge)).ToList();
         Assert.True(outside.Count == 0, $"{outside.Count} figures off the road, e.g. {outside.FirstOrDefault()}");
         Assert.Equal(g.Crowd("Player").Count, g.M.Counts.PlayerCount);
@@ -35,6 +42,18 @@ public class MultiplyBurstTests
         g.M.Host.RunSeconds(2);
         Assert.True(g.Crowd("Player").Min(p => p.Transform.Position.Z) > back + 5f, "the back of the crowd stays behind");
         Assert.All(g.Crowd("Player"), p => Assert.True(p.Transform.Position.X > 0f && OnRoad(p.Transform.Position, roadEdge), $"{p.Name} at {p.Transform.Position}"));
+    }
+
+    private static bool OverRoad(World world, Vector3 p) =>
+        world.Physics.Raycast(p + new Vector3(0, 3, 0), -Vector3.UnitY, 6f, PhysicsLayers.MaskOf(PhysicsLayers.Road), QueryTriggers.Ignore, out _);
+
+    private static float ClosestPair(Vector3[] points)
+    {
+        var closest = float.MaxValue;
+        for (var i = 0; i < points.Length; i++)
+            for (var j = i + 1; j < points.Length; j++)
+                closest = MathF.Min(closest, Vector2.Distance(new Vector2(points[i].X, points[i].Z), new Vector2(points[j].X, points[j].Z)));
+        return closest;
     }
 
     // Two thousand figures overfill a lane: squeezed ones may sink a little into the road or a kerb, or climb onto others,

@@ -3,7 +3,8 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Both crowds: the player's on the right lane, the opponent's on the left, in rows behind their lane anchors.</summary>
+/// <summary>Both crowds: the player's on the right lane, the opponent's on the left, in rows behind their lane anchors; and
+/// the ready figures that the level's cards can add to each.</summary>
 internal static class CrowdBuilder
 {
     /// <summary>Rows of a crowd stand this far apart, and this far behind the start line.</summary>
@@ -13,8 +14,23 @@ internal static class CrowdBuilder
     public static void Build(LevelScene scene)
     {
         var level = scene.Level;
-        AddCrowd(scene.World, scene.Figures.Figure(Affilation.Player, Side.Right), level.Player.Count, scene.RightPos.Position.X, level.SteeringGain);
-        AddCrowd(scene.World, scene.Figures.Figure(Affilation.Enemy, Side.Left), level.Enemy.Count, scene.LeftPos.Position.X, level.SteeringGain);
+        var players = scene.Figures.Figure(Affilation.Player, Side.Right);
+        var enemies = scene.Figures.Figure(Affilation.Enemy, Side.Left);
+        AddCrowd(scene.World, players, level.Player.Count, scene.RightPos.Position.X, level.SteeringGain);
+        AddCrowd(scene.World, enemies, level.Enemy.Count, scene.LeftPos.Position.X, level.SteeringGain);
+        scene.Managers.AddComponent(new FigurePool
+        {
+            players = Pool(scene.World, players, FigurePool.Capacity(level, level.Player.Count)),
+            enemies = Pool(scene.World, enemies, FigurePool.Capacity(level, level.Enemy.Count)),
+        });
+    }
+
+    private static ObjectPool? Pool(World world, GameObject template, int capacity)
+    {
+        if (capacity <= 0) return null;
+        // The burst's code, compiled at load rather than in the step the gate fires in.
+        Precompile.Types(typeof(Gates), typeof(BurstLayout), typeof(FigurePool));
+        return new ObjectPool(world, template, capacity);
     }
 
     /// <summary>How far behind the start line a crowd of <paramref name="count"/> reaches.</summary>

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace CrowdDuel.Engine;
+
+/// <summary>How long each frame's work took, in wall milliseconds: one CSV line per frame for tools (<c>frame,t,ms</c>: the frame
+/// number, the game time and the milliseconds), and the median and the worst of the last second for a read-out.</summary>
+/// <remarks>Allocates nothing per frame: numbers are formatted into a buffer of its own, and the last second is a ring.</remarks>
+public sealed class FrameTimes
+{
+    public const string Header = "frame,t,ms";
+
+    private const int MostFramesPerSecond = 4096;
+    private readonly TextWriter? output;
+    private readonly double[] milliseconds = new double[MostFramesPerSecond];
+    private readonly double[] stamps = new double[MostFramesPerSecond];
+    private readonly double[] sorted = new double[MostFramesPerSecond];
+    private readonly char[] line = new char[96];
+    private int next;
+    private int held;
+
+    /// <summary>Records frames; with <paramref name="output"/> each one is also written there as a CSV line, after a header line.</summary>
+    public FrameTimes(TextWriter? output = null)
+    {
+        this.output = output;
+        output?.WriteLine(Header);
+    }
+
+    /// <summary>Records a frame: its number, the game time after it, the milliseconds its work took, and when it ended, in wall seconds.</summary>
+    public void Record(long frame, double gameTime, double workMilliseconds, double wallSeconds)
+    {
+        milliseconds[next] = workMilliseconds;
+        stamps[next] = wallSeconds;
+        next = (next + 1) % MostFramesPerSecond;
+        held = Math.Min(held + 1, MostFramesPerSecond);
+        if (output is null) return;
+        var span = line.AsSpan();
+        var n = 0;
+        frame.TryFormat(span, out var w, default, CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = ',';
+        gameTime.TryFormat(span[n..], out w, "0.####", CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = ',';
+        workMilliseconds.TryFormat(span[n..], out w, "0.###", CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = '\n';
+        output.Write(span[..n]);
+    }
+
+    /// <summary>The frames that ended within the second before <paramref name="wallSeconds"/>: how many, their median and their worst milliseconds.</summary>
+    public (int Frames, double Median, double Worst) LastSecond(double wallSeconds)
+    {
+        var count = 0;
+        for (var k = 1; k <= held; k++)
+        {
+            var i = (next - k + MostFramesPerSecond) % MostFramesPerSecond;
+            if (wallSeconds - stamps[i] > 1.0) break;
+            sorted[count++] = milliseconds[i];
+        }
+        if (count == 0) return (0, 0, 0);
+        Array.Sort(sorted, 0, count);
+        return (count, sorted[count / 2], sorted[count - 1]);
+    }
+
+    public void Flush() => output?.Flush();
+}
