@@ -125,7 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             FiguresDrawn++;
             if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
             var (state, time) = figure.Animation;
-            StickFigurePose.Write(state, time, figure.Phase, pose);
+            StickFigurePose.Write(state, time, figure.Phase, figure.Seated, pose);
             for (var i = 0; i < pose.Length; i++)
             {
                 var m = Matrix4x4.Transpose(pose[i] * world);

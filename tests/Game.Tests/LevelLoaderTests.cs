@@ -81,6 +81,19 @@ public class LevelLoaderTests
         Assert.Equal(3f, LevelLoader.Parse(Old, "old.json").SteeringGain);
     }
 
+    [Theory]
+    [InlineData("", 1f)]
+    [InlineData(", \"stands\": true", 1f)]
+    [InlineData(", \"stands\": { }", 1f)]
+    [InlineData(", \"stands\": { \"fill\": 0.25 }", 0.25f)]
+    [InlineData(", \"stands\": { \"fill\": 0 }", 0f)]
+    [InlineData(", \"stands\": false", null)]
+    public void A_level_has_full_stands_unless_its_file_says_how_full_or_none(string stands, float? fill)
+    {
+        var level = LevelLoader.Parse(Nested.Replace("\"steeringGain\": 3", "\"steeringGain\": 3" + stands), "levels/L.json");
+        Assert.Equal(fill, level.Stands?.Fill);
+    }
+
     private static string Shape(LevelData l) =>
         $"{l.Scene} {l.RoadLength} {l.LaneOffset} {l.SteeringGain} | {l.Player.Count} {l.Player.Cards.LoadTime} {string.Join(",", l.Player.Cards.Sequence)}"
         + $" | {l.Enemy.Count} {l.Enemy.Cards.LoadTime} {string.Join(",", l.Enemy.Cards.Sequence)}";
@@ -117,6 +130,9 @@ public class LevelLoaderTests
         { "nested", "\"count\": 2,", "\"count\": 5000,", "field enemy.count: must be from 0 to 1000, not 5000" },
         { "nested", "\"player\": {", "\"player\": 3, \"p\": {", "field player: must be an object" },
         { "nested", "\"cards\": { \"loadTime\"", "\"cards\": 3, \"c\": { \"loadTime\"", "field player.cards: must be an object" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": 3", "field stands: must be true, false or an object such as { \"fill\": 0.5 }" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": { \"fill\": 1.5 }", "field stands.fill: must be from 0 to 1, not 1.5" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": { \"full\": 1 }", "field stands.full: unknown; did you mean stands.fill?" },
         { "nested", "\"action\": \"Multiply\"", "\"action\": \"Teleport\"",
             "field player.cards.sequence[0].action: \"Teleport\" is not one of Multiply, Divide, Reverse, Plus, Minus" },
         { "nested", "\"action\": \"Multiply\"", "\"action\": \"0\"", "field player.cards.sequence[0].action: \"0\" is not one of" },

@@ -27,6 +27,16 @@ internal readonly struct Field
     /// <summary>Present and not <c>null</c>.</summary>
     public bool Given => value.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null);
 
+    /// <summary>True or false when the value is one of them; null when it is missing or of another kind.</summary>
+    public bool? AsFlag() => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    public bool IsObject => value.ValueKind == JsonValueKind.Object;
+
     /// <summary>This field, or <paramref name="older"/> (the name or place it had in older files) when only that is given.</summary>
     public Field Or(Field older)
     {

@@ -52,8 +52,19 @@ public static class LevelLoader
             Player = ReadCrowd(player, player.Field("cards").Or(root.Field("cards")), 0.1f),
             Enemy = ReadCrowd(enemy, enemy.Field("cards"), MinEnemyLoadTime),
             Obstacles = root.Field("obstacles").OptionalList(MaxObstacles, entry => ReadObstacle(entry, roadLength)),
+            Stands = ReadStands(root.Field("stands")),
             SourceFile = file,
         };
+    }
+
+    /// <summary>Full stands unless the file says otherwise: false for none, or an object with how full they are.</summary>
+    private static StandsData? ReadStands(Field field)
+    {
+        if (!field.Given) return new StandsData();
+        if (field.AsFlag() is { } on) return on ? new StandsData() : null;
+        if (!field.IsObject) throw field.Problem("must be true, false or an object such as { \"fill\": 0.5 }");
+        var stands = field.Object();
+        return new StandsData { Fill = stands.Field("fill").Number(0f, 1f, StandsData.FullFill) };
     }
 
     private static CrowdData ReadCrowd(FieldObject crowd, Field cards, float minLoadTime) => new()

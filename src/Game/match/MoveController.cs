@@ -169,6 +169,7 @@ public sealed class MoveController : Behaviour
         CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
         stickmans = LiveWorld.FindAll<StickmanController>();
         foreach (var figure in stickmans) figure.GetComponent<Animator>()?.SetTrigger("Stay");
+        foreach (var spectator in LiveWorld.FindAll<StickmanTribune>()) spectator.Clap();
         if (result == MoveState.WinState) crowdCheer?.Play();
         EventLog.Of(World)?.Write(LiveWorld, "result", ("phase", result), ("instant", UIManager.Instance?.instant ?? false));
         if (result == MoveState.WinState) Win?.Invoke();

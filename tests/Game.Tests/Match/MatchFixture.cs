@@ -13,7 +13,8 @@ internal sealed class MatchFixture
     /// <summary>The stored flag of a finished opponent search: a level that finds it set starts without a search.</summary>
     public const string OpponentFoundKey = "opponentFinded";
 
-    /// <summary>The stored level number (1 on the first level).</summary>
+    /// <summary>The stored level index (0 on the first level) and level number (1 on the first level).</summary>
+    public const string LevelIndexKey = "lvl";
     public const string LevelNumberKey = "lvlUI";
 
     public readonly World World;
@@ -26,12 +27,17 @@ internal sealed class MatchFixture
     {
     }
 
-    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound, int? levelNumber = null)
+    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound, int levelNumber = 1)
     {
         World = new World(seed);
         new EventLog(Events).AttachTo(World);
         if (opponentFound) World.Prefs.SetInt(OpponentFoundKey, 1);
-        if (levelNumber is { } number) World.Prefs.SetInt(LevelNumberKey, number);
+        if (levelNumber != 1)
+        {
+            // The stored progress of a player on that level, for a progression that reads it.
+            World.Prefs.SetInt(LevelIndexKey, levelNumber - 1);
+            World.Prefs.SetInt(LevelNumberKey, levelNumber);
+        }
         GameBoot.Start(World, content, scene);
         Host = new HeadlessHost(World, 1.0 / 60.0);
         World.InputSource = new QueuedInput(script);

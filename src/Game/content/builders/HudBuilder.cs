@@ -3,7 +3,7 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>The heads-up display and its result screen: count badges, the bar, the reload indicator, the tint, the three
+/// <summary>The heads-up display and its result screen: count badges, the display's bar, the reload indicator, the tint, the three
 /// captions, the avatars with the opponent's name plate, the win marker and the two buttons.</summary>
 internal static class HudBuilder
 {
@@ -17,10 +17,11 @@ internal static class HudBuilder
         var (enemyBadge, enemyLabel) = Badge("Enemy", Palette.Enemy, badges);
 
         var hud = scene.Layer(OverlayLayer.Hud);
-        Ui.Image("ProgressTrack", new Vector2(W / 2f, H - 70f), new Vector2(760f, 34f), Palette.White.WithAlpha(0.45f), hud, 17f);
-        var bar = Ui.Image("ProgressBar", new Vector2(W / 2f, H - 70f), new Vector2(760f, 34f), Palette.Gold, hud, 17f).GetComponent<Image>()!;
+        // The display's own fill bar: the run never fills it (the progress bar has a fill of its own), and at fill 0 it draws nothing.
+        var bar = Ui.Image("Bar", new Vector2(W / 2f, H - 70f), new Vector2(620f, 28f), Palette.Player, hud, 14f).GetComponent<Image>()!;
         bar.Fill = ImageFill.Horizontal;
         bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
 
         var loadCircle = Ui.Image("LoadCircle", new Vector2(W - 100f, 400f), new Vector2(130f, 130f), Palette.White.WithAlpha(0.9f), hud, 65f);
         var loadImage = loadCircle.GetComponent<Image>()!;
