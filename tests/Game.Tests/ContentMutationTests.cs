@@ -23,7 +23,8 @@ public sealed partial class ContentMutationTests : IDisposable
               "cards": { "loadTime": 2, "sequence": [ { "action": "Multiply", "value": 3 } ] } }
             """),
         ("levels/Both.json", """
-            { "scene": "Both", "roadLength": 2000, "laneOffset": 10, "steeringGain": 0.1,
+            { "scene": "Both", "roadLength": 2000, "laneOffset": 10, "steeringGain": 0.1, "stands": { "fill": 0.5 },
+              "obstacles": [ { "kind": "hammer", "z": 5, "lane": "Left", "reverse": true }, { "kind": "spinner", "z": 1995, "lane": "Right", "speed": 720 } ],
               /* both sides hold cards */
               "player": { "count": 1000, "cards": { "loadTime": 0.1, "sequence": [ { "action": "Divide", "value": 100 }, { "action": "Reverse", "value": 1 } ] } },
               "enemy": { "count": 0, "cards": { "loadTime": 60, "sequence": [ { "action": "Minus", "value": 1 }, ] } }, }
@@ -49,6 +50,7 @@ public sealed partial class ContentMutationTests : IDisposable
             "null", "true", "-1", "0", "1", "1.5", "9.99", "10", "49", "49.01", "60", "100", "101", "1000", "1001", "2000", "2000.5",
             "1e309", "-1e309", "99999999999999999999", "2147483648", "0.0000001", "\"\"", "\"\\ud800\"", "\"\\u0000\"", "\"x\\ny\"",
             "\"Level1\"", "\"Old\"", "\"Both\"", "\"Multiply\"", "\"Reverse\"", "\"plus\"", "\"cuont\"", "\"levelsName\"",
+            "false", "\"hammer\"", "\"spinner\"", "\"Left\"", "\"Right\"", "{ \"fill\": 0.5 }", "720", "721", "5", "1995",
             "{}", "[]", "[1]", "{ \"action\": \"Plus\", \"value\": 1 }", "[ \"Level1\", \"Level1\" ]",
         }.Select(Encoding.UTF8.GetBytes),
     ];
@@ -70,15 +72,12 @@ public sealed partial class ContentMutationTests : IDisposable
     [Fact]
     public void Damaged_content_loads_or_fails_with_one_line_naming_the_file()
     {
+        // Undamaged, the folder loads: every damage below starts from content that works.
+        Assert.Equal(3, GameContent.Load(Folder(-1, [])).LevelOrder.Count);
+
         Damage.Sample((file, edits) =>
         {
-            var folder = Path.Combine(root, Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Path.Combine(folder, "levels"));
-            for (var i = 0; i < Valid.Length; i++)
-            {
-                var bytes = Encoding.UTF8.GetBytes(Valid[i].Text);
-                File.WriteAllBytes(Path.Combine(folder, Valid[i].Name), i == file ? Apply(bytes, edits) : bytes);
-            }
+            var folder = Folder(file, edits);
             try
             {
                 GameContent.Load(folder);
@@ -95,6 +94,19 @@ public sealed partial class ContentMutationTests : IDisposable
                 Directory.Delete(folder, recursive: true);
             }
         }, iter: 3000, print: d => $"{Valid[d.Item1].Name}: {Encoding.UTF8.GetString(Apply(Encoding.UTF8.GetBytes(Valid[d.Item1].Text), d.Item2))}");
+    }
+
+    /// <summary>A new content folder holding the valid files, <paramref name="file"/> of them damaged by <paramref name="edits"/>.</summary>
+    private string Folder(int file, Edit[] edits)
+    {
+        var folder = Path.Combine(root, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "levels"));
+        for (var i = 0; i < Valid.Length; i++)
+        {
+            var bytes = Encoding.UTF8.GetBytes(Valid[i].Text);
+            File.WriteAllBytes(Path.Combine(folder, Valid[i].Name), i == file ? Apply(bytes, edits) : bytes);
+        }
+        return folder;
     }
 
     private static byte[] Apply(byte[] bytes, Edit[] edits)
