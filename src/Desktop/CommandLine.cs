@@ -65,6 +65,12 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>Exit code when an output (the event log, the screenshot) could not be written.</summary>
+    public const int OutputError = 1;
+
+    /// <summary>Flags that only the window acts on; with --headless they could do nothing.</summary>
+    private static readonly string[] WindowOnly = ["--screenshot", "--frames", "--report-fps", "--demo", "--figures"];
+
     public const string Usage = """
         usage: CrowdDuel [flags]
           --help               show this list and exit
@@ -94,7 +100,8 @@ public static class CommandLine
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
-        exit codes: 0 done, 2 bad flag, input file or content, 3 no display
+        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot) could not be written;
+          2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
         keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit
         """;
 
@@ -102,9 +109,11 @@ public static class CommandLine
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
+        var given = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
+            given.Add(flag);
             string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{flag} needs a value");
             try
             {
@@ -138,6 +147,8 @@ public static class CommandLine
                 return (null, $"CrowdDuel: {e.Message}");
             }
         }
+        if (options.Headless && given.FirstOrDefault(WindowOnly.Contains) is { } windowFlag)
+            return (null, $"CrowdDuel: {windowFlag} needs the window; it cannot go with --headless");
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 60 };
         return (options, null);
     }

@@ -15,7 +15,8 @@ public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times
 
     /// <summary>Runs until <paramref name="seconds"/> of game time have passed or, with <paramref name="levels"/>,
     /// <see cref="AfterResultSeconds"/> after that many matches have been decided (each loaded level, a retry too, decides
-    /// one), whichever comes first; at most <see cref="DefaultLimitSeconds"/> per level unless told.</summary>
+    /// one), whichever comes first; at most <see cref="DefaultLimitSeconds"/> per level unless told.
+    /// A run whose event log could not be written stops at the end of that frame.</summary>
     public void Run(double? seconds, int? levels)
     {
         var host = new HeadlessHost(world, frameTime);
@@ -33,6 +34,8 @@ public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times
                 var ended = Stopwatch.GetTimestamp();
                 times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
             }
+            // A run whose log is lost has nothing left to give.
+            if (EventLog.Of(world)?.Failure is not null) break;
             if (levels is null) continue;
             if (world.Singleton<MoveController>() is { IsDecided: true } match && match != counted)
             {
