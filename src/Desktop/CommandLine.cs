@@ -51,6 +51,15 @@ public sealed record Options
     /// <summary>Write one CSV line per frame here: frame number, game time, milliseconds of work.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>Stop 3 game seconds after this many matches are decided (headless).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Press the result screen's button by itself, a second after it shows.</summary>
+    public bool AutoNext { get; init; }
+
+    /// <summary>How many decided matches end a headless run: <see cref="Levels"/>, or one with <see cref="UntilResult"/>.</summary>
+    public int? LevelsToDecide => Levels ?? (UntilResult ? 1 : null);
+
     /// <summary>Check this content folder, print what it holds and exit, without playing.</summary>
     public string? CheckContentDir { get; init; }
 }
@@ -60,6 +69,12 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>Exit code when an output (the event log, the screenshot) could not be written.</summary>
+    public const int OutputError = 1;
+
+    /// <summary>Flags that only the window acts on; with --headless they could do nothing.</summary>
+    private static readonly string[] WindowOnly = ["--screenshot", "--frames", "--report-fps", "--demo", "--figures"];
+
     public const string Usage = """
         usage: CrowdDuel [flags]
           --help               show this list and exit
@@ -68,16 +83,23 @@ public static class CommandLine
           --headless           no window and no sound; fixed frame time, as fast as the machine allows
           --frame-time S       the fixed frame time in seconds (0.001 to 0.1, default 1/60)
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
-          --scene NAME         open this level scene directly
+          --scene NAME         open this level scene directly, outside the progression (its result buttons replay it)
           --seed N             seed of the shared random generator (default 0)
-          --prefs FILE         the stored-settings file (default: the user's data folder)
+          --prefs FILE         the stored-settings file (default: the user's data folder; with --headless or
+                               --scene none: the run starts from defaults and keeps nothing)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --bot STRATEGY       a bot plays with the pointer (greedy, random or idle), in the window or headless;
-                               it taps to start and drags its cards as a person does
-          --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
+                               it taps to start, drags its cards as a person does and, with --levels, presses
+                               the result screen's button to go on
+          --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:
+                               scene, level (index, number, scene), opponent (name), phase, counts, result,
+                               card, enemyCard, gate, gateFired, kill (each with t and frame; see the README)
           --seconds S          stop after S game seconds
-          --until-result       stop 3 game seconds after the match is decided
+          --until-result       stop 3 game seconds after the match is decided (the same as --levels 1)
+          --levels N           headless: play on until N matches are decided, then stop 3 game seconds later
+                               (1 to 10000; each level loaded, a retry too, is one; a button press moves on)
+          --auto-next          press the result screen's button (next level or try again) 1 s after it shows
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
           --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
                                the game time and the wall milliseconds of the frame's work (in the window, without
@@ -85,17 +107,20 @@ public static class CommandLine
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
-        exit codes: 0 done, 2 bad flag, input file or content, 3 no display
-        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload, Esc quit
+        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot) could not be written;
+          2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
+        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
+        var given = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
+            given.Add(flag);
             string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{flag} needs a value");
             try
             {
@@ -118,6 +143,8 @@ public static class CommandLine
                     "--events" => options with { EventsPath = Value() is { Length: > 0 } e ? e : throw new UsageException($"{flag} needs a file name or -") },
                     "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
                     "--until-result" => options with { UntilResult = true },
+                    "--levels" => options with { Levels = Number(flag, Value(), 1, 10_000) },
+                    "--auto-next" => options with { AutoNext = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     "--frame-times" => options with { FrameTimesPath = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
@@ -128,6 +155,8 @@ public static class CommandLine
                 return (null, $"CrowdDuel: {e.Message}");
             }
         }
+        if (options.Headless && given.FirstOrDefault(WindowOnly.Contains) is { } windowFlag)
+            return (null, $"CrowdDuel: {windowFlag} needs the window; it cannot go with --headless");
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 60 };
         return (options, null);
     }

@@ -23,6 +23,8 @@ public static class DemoLevel
         };
         var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
         world.InputSource = new InputScript([new ScriptedInput(0.05, ScriptedInputType.Press, centre), new ScriptedInput(0.05, ScriptedInputType.Release, centre)]);
-        GameBoot.Start(world, GameContent.FromLevels(level));
+        // As on a retry: the opponent counts as found, so the run starts without a search.
+        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
+        GameBoot.Start(world, GameContent.FromLevels(level), level.Scene);
     }
 }

@@ -83,7 +83,7 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             DrawFrame(world, box, scene, overlay);
             stats.Draw(world, times, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-            if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
+            if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = CommandLine.OutputError;
             Raylib.EndDrawing();
             var ended = Stopwatch.GetTimestamp();
             times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);

@@ -8,8 +8,9 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3", "--levels", "--auto-next" })
             Assert.Contains(flag, run.Output);
+        Assert.Contains("level (index, number, scene), opponent (name)", run.Output);
     }
 
     [Theory]
@@ -20,8 +21,12 @@ public class CommandLineTests
     [InlineData("--figures -3", "--figures needs a whole number")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--check-content", "--check-content needs a value")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window; it cannot go with --headless")]
+    [InlineData("--frames 5 --headless", "--frames needs the window; it cannot go with --headless")]
+    [InlineData("--headless --demo --report-fps", "--demo needs the window")]
     [InlineData("--frame-times --headless", "--frame-times needs a file name")]
     [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times: ")]
+    [InlineData("--levels 0", "--levels needs a whole number from 1 to 10000, got \"0\"")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));

@@ -12,13 +12,26 @@ internal static class ProgramRun
     /// <summary>As <see cref="Start"/>, with no display to open a window on: a run that tried would fail.</summary>
     public static Result StartWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
 
-    private static Result Run(string[] args, bool withDisplay)
+    /// <summary>As <see cref="Start"/>, with these environment variables set for the program.</summary>
+    public static Result StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(args, withDisplay: true, environment);
+
+    /// <summary>As <see cref="StartWithoutDisplay"/>, with standard output closed before the program starts.</summary>
+    public static Result StartWithOutputClosed(params string[] args) => Run(args, withDisplay: false, outputClosed: true);
+
+    private static Result Run(string[] args, bool withDisplay, IReadOnlyDictionary<string, string>? environment = null, bool outputClosed = false)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(outputClosed ? "/bin/sh" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!withDisplay)
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+        if (outputClosed)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("exec dotnet \"$@\" >&-");
+            info.ArgumentList.Add("sh");
         }
         info.ArgumentList.Add(ProgramDll());
         foreach (var a in args) info.ArgumentList.Add(a);

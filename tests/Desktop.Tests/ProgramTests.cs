@@ -21,6 +21,27 @@ public class ProgramTests
         }
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_exits_1_with_one_line()
+    {
+        var folder = TempFolder();
+        try
+        {
+            // The folder the picture would go in is a file.
+            File.WriteAllText(Path.Combine(folder, "taken"), "x");
+            var path = Path.Combine(folder, "taken", "shot.png");
+            var run = ProgramRun.Start("--prefs", Path.Combine(folder, "prefs.json"), "--screenshot", path, "--frames", "2");
+            Assert.Equal(1, run.ExitCode);
+            // Beside the window's own notes (no sound device here), the one line of the failure.
+            Assert.Single(run.Errors.Split('\n'), line => line == $"CrowdDuel: cannot write the screenshot {path}");
+            Assert.DoesNotContain("   at ", run.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Each reload frees what the old scene alone used; the scene after the last one must still draw whole.</summary>
     [WindowFact]
     public void KeepsDrawingTheSceneAfterSeveralReloads()

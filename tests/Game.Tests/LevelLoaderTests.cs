@@ -98,6 +98,21 @@ public class LevelLoaderTests
         $"{l.Scene} {l.RoadLength} {l.LaneOffset} {l.SteeringGain} | {l.Player.Count} {l.Player.Cards.LoadTime} {string.Join(",", l.Player.Cards.Sequence)}"
         + $" | {l.Enemy.Count} {l.Enemy.Cards.LoadTime} {string.Join(",", l.Enemy.Cards.Sequence)}";
 
+    [Fact]
+    public void Values_at_the_ends_of_their_ranges_are_read()
+    {
+        var low = LevelLoader.Parse("""
+            { "scene": "L", "roadLength": 10, "laneOffset": 0.5, "steeringGain": 0.1,
+              "player": { "count": 0, "cards": { "loadTime": 0.1, "sequence": [ { "action": "Plus", "value": 1 } ] } }, "enemy": { "count": 0 } }
+            """, "low.json");
+        Assert.Equal((10f, 0.5f, 0.1f, 0, 0.1f, 1), (low.RoadLength, low.LaneOffset, low.SteeringGain, low.Player.Count, low.Player.Cards.LoadTime, low.Player.Cards.Sequence[0].actionValue));
+        var high = LevelLoader.Parse("""
+            { "scene": "H", "roadLength": 2000, "laneOffset": 10, "steeringGain": 49,
+              "player": { "count": 1000, "cards": { "loadTime": 60, "sequence": [ { "action": "Plus", "value": 100 } ] } }, "enemy": { "count": 1000 } }
+            """, "high.json");
+        Assert.Equal((2000f, 10f, 49f, 1000, 60f, 100), (high.RoadLength, high.LaneOffset, high.SteeringGain, high.Player.Count, high.Player.Cards.LoadTime, high.Player.Cards.Sequence[0].actionValue));
+    }
+
     private static readonly string TooManyCards =
         "[ " + string.Join(", ", Enumerable.Repeat("{ \"action\": \"Plus\", \"value\": 1 }", LevelLoader.MaxCards + 1)) + " ]";
 

@@ -50,6 +50,9 @@ internal sealed class LevelScene
 
     public required LevelData Level { get; init; }
 
+    /// <summary>The scene the launch opens: it also holds the level manager, the music and the SDK's start.</summary>
+    public bool HoldsLaunchObjects { get; init; }
+
     /// <summary>The object that advances with the run; the lane anchors ride on it.</summary>
     public required GameObject Run { get; init; }
 
@@ -110,7 +113,7 @@ internal sealed class LevelScene
     public const float GateLead = 10f;
 
     /// <summary>Builds the shared pieces of <paramref name="level"/> into <paramref name="world"/>.</summary>
-    public static LevelScene Make(World world, LevelData level)
+    public static LevelScene Make(World world, LevelData level, bool holdsLaunchObjects = false)
     {
         world.Scene3D.SkyTop = Palette.SkyTop;
         world.Scene3D.SkyHorizon = Palette.SkyHorizon;
@@ -131,6 +134,7 @@ internal sealed class LevelScene
         {
             World = world,
             Level = level,
+            HoldsLaunchObjects = holdsLaunchObjects,
             Run = run,
             RightPos = rightPos,
             LeftPos = leftPos,

@@ -81,8 +81,8 @@ public sealed class MoveController : Behaviour
         if (Input.WasKeyPressed(Key.LeftControl)) LiveWorld.Scenes.Load(0);
     }
 
-    /// <summary>The opponent search is not part of the level yet, so the opponent counts as found.</summary>
-    private static bool OpponentFound => true;
+    /// <summary>The run starts only once the opponent search has shown an opponent.</summary>
+    private bool OpponentFound => LiveWorld.Singleton<OpponentManager>()?.opponentFinded == 1;
 
     protected override void OnPhysicsStep()
     {
