@@ -74,8 +74,14 @@ public sealed class HeadlessRunTests : IDisposable
         var prefs = Path.Combine(dir, "prefs.json");
         var taps = Write("taps.jsonl", string.Join('\n', new[] { 4.5, 36.0 }.Select(t =>
             $"{{\"t\":{t},\"type\":\"press\",\"x\":540,\"y\":900}}\n{{\"t\":{t + 0.05},\"type\":\"release\",\"x\":540,\"y\":900}}")) + "\n");
+        // Levels a tap alone wins, so that each decided match moves on.
+        Directory.CreateDirectory(Path.Combine(dir, "content", "levels"));
+        Write("content/Settings.json", "{ \"levelsName\": [ \"Won1\", \"Won2\", \"Won3\" ] }");
+        foreach (var name in new[] { "Won1", "Won2", "Won3" })
+            Write($"content/levels/{name}.json", $"{{ \"scene\": \"{name}\", \"roadLength\": 100, \"player\": {{ \"count\": 12 }}, \"enemy\": {{ \"count\": 9 }} }}");
+        var content = Path.Combine(dir, "content");
 
-        var run = Run("--input", taps, "--events", "-", "--levels", "2", "--auto-next");
+        var run = Run("--content", content, "--input", taps, "--events", "-", "--levels", "2", "--auto-next");
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var events = Events(run.Output);
@@ -93,7 +99,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.False(stored.RootElement.TryGetProperty("opponentFinded", out _));
 
         // A launch that ends once the search has found an opponent keeps it at quit, though nothing asked for a save.
-        var relaunch = Run("--events", "-", "--seconds", "4.5");
+        var relaunch = Run("--content", content, "--events", "-", "--seconds", "4.5");
         Assert.Equal(3, Named(Events(relaunch.Output), "level").Last().GetProperty("number").GetInt32());
         using var kept = JsonDocument.Parse(File.ReadAllText(prefs));
         Assert.Equal(1, kept.RootElement.GetProperty("opponentFinded").GetInt32());
