@@ -13,6 +13,9 @@ public sealed record Options
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Counted-frame and screenshot runs step a fixed frame time in the window, so the same flags give the same picture.</summary>
+    public bool FixedFrames => Frames is not null || ScreenshotPath is not null;
+
     /// <summary>Stick figures in the demo scene.</summary>
     public int Figures { get; init; } = 40;
 
@@ -56,8 +59,9 @@ public static class CommandLine
     public const string Usage = """
         usage: CrowdDuel [flags]
           --help               show this list and exit
-          --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, default 60)
-          --frames N           run N frames, then exit (1 to 1000000)
+          --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, --seconds or
+                               --until-result, whichever comes first; 60 frames when none is given)
+          --frames N           run N frames, then exit (1 to 1000000); the window then steps 1/60 s a frame
           --headless           no window and no sound; fixed frame time, as fast as the machine allows
           --frame-time S       the fixed frame time in seconds (0.001 to 0.1, default 1/60)
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
@@ -67,14 +71,15 @@ public static class CommandLine
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
-          --seconds S          stop after S game seconds
-          --until-result       stop 3 game seconds after the match is decided
+          --seconds S          stop after S game seconds, in the window as headless
+          --until-result       stop 3 game seconds after the match is decided (at most 10 game minutes),
+                               in the window as headless
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
         exit codes: 0 done, 2 bad flag, input file or content, 3 no display
-        keys: F11 full screen, M mute, left Control reload, Esc quit
+        keys: F11 full screen, M mute, left Control reload, Esc quit; SIGTERM or SIGINT stops as Esc does
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>
@@ -114,7 +119,7 @@ public static class CommandLine
                 return (null, $"CrowdDuel: {e.Message}");
             }
         }
-        if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 60 };
+        if (options is { ScreenshotPath: not null, Frames: null, Seconds: null, UntilResult: false }) options = options with { Frames = 60 };
         return (options, null);
     }
 

@@ -15,13 +15,20 @@ public static class DesktopHost
     /// <summary>Exit code when no window can be opened (no display).</summary>
     public const int NoWindow = 3;
 
-    /// <summary>Screenshot runs step a fixed frame time, so the same flags give the same picture.</summary>
+    /// <summary>Screenshot and counted-frame runs step a fixed frame time, so the same flags give the same picture.</summary>
     private const float FixedFrameTime = 1f / 60f;
 
     private const int WarmUpFrames = 5;
 
-    public static int Run(Options options, Action<World, Options> buildScene)
+    /// <summary>Opens the window, builds the scene and runs frames until the window closes, Esc, <paramref name="stop"/>, or a
+    /// limit of the options (frames, seconds, the result).</summary>
+    public static int Run(Options options, Action<World, Options> buildScene, CancellationToken stop)
     {
+        if (DisplayCheck.WhyNoWindow() is { } reason)
+        {
+            Console.Error.WriteLine($"CrowdDuel: cannot open a window: {reason}");
+            return NoWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
@@ -34,17 +41,19 @@ public static class DesktopHost
         var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
         // The one world of the window: a multiplied crowd of thousands steps on several threads.
         world.Physics.MultiThreaded = true;
-        var input = new WindowInput();
-        world.InputSource = input;
-        buildScene(world, options);
-
-        var exitCode = RunLoop(world, input, options);
+        var exitCode = 0;
+        using (var input = new WindowInput())
+        {
+            world.InputSource = input;
+            buildScene(world, options);
+            exitCode = RunLoop(world, input, options, stop);
+        }
         Raylib.CloseWindow();
         return exitCode;
     }
 
     // GPU and sound resources go before the window does: unloading them without a GL context crashes.
-    private static int RunLoop(World world, WindowInput input, Options options)
+    private static int RunLoop(World world, WindowInput input, Options options, CancellationToken stop)
     {
         using var gpu = new GpuResources();
         var font = Fonts.Load(world.Log);
@@ -58,24 +67,27 @@ public static class DesktopHost
         var measuredFrames = 0;
         var targetFps = -1;
         var audioRequests = new List<AudioRequest>();
-        while (!Raylib.WindowShouldClose())
+        var limit = new RunLimit(world, options.Seconds, options.UntilResult);
+        var log = EventLog.Of(world);
+        while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
         {
             targetFps = SetTargetFps(targetFps, options.ReportFps ? 0 : world.Time.TargetFrameRate);
-            // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.Muted = !sound.Muted;
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Letterbox = box;
-            var dt = options.Frames is not null ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            var dt = options.FixedFrames ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
+            log?.FlushIfWritten();
+            // The window's keys come through the game's input, so a short press counts here as it does in the game.
+            if (world.Input.WasKeyPressed(Key.Escape)) break;
+            // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
+            if (world.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (world.Input.WasKeyPressed(Key.M)) sound.Muted = !sound.Muted;
             if (gpu.ReleaseUnusedAfterLoad(world)) scene.ForgetFreedMeshes();
             world.Scene3D.TakeAudioRequests(audioRequests);
             sound.Update(audioRequests);
             frames++;
 
-            var last = options.Frames is { } n && frames >= n;
+            var last = options.Frames is { } n && frames >= n || limit.Reached(world);
             Raylib.BeginDrawing();
             DrawFrame(world, box, scene, overlay);
             if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;

@@ -34,7 +34,8 @@ public static class Program
             return 0;
         }
         if (options.CheckContentDir is { } folder) return CheckContent(folder);
-        if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start);
+        using var stop = new StopSignals();
+        if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start, stop.Token);
 
         var (session, problem) = GameSession.Open(options);
         if (session is null)
@@ -49,10 +50,10 @@ public static class Program
                 Console.Error.WriteLine($"CrowdDuel: --scene: no level has the scene \"{scene}\"");
                 return CommandLine.UsageError;
             }
-            if (!options.Headless) return DesktopHost.Run(options, session.Start);
+            if (!options.Headless) return DesktopHost.Run(options, session.Start, stop.Token);
             var world = new World(options.Seed);
             session.Start(world, options);
-            new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult);
+            new HeadlessRun(world, options.FrameTime).Run(options.Seconds, options.UntilResult, stop.Token);
             return 0;
         }
     }

@@ -7,22 +7,42 @@ internal static class ProgramRun
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Start(params string[] args) => Run(args, withDisplay: true);
+    public static Result Start(params string[] args) => Run(args, display: Inherited);
 
     /// <summary>As <see cref="Start"/>, with no display to open a window on: a run that tried would fail.</summary>
-    public static Result StartWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
+    public static Result StartWithoutDisplay(params string[] args) => Run(args, display: null);
 
-    private static Result Run(string[] args, bool withDisplay)
+    /// <summary>As <see cref="Start"/>, with DISPLAY set to <paramref name="display"/> (null: unset) and no Wayland display.</summary>
+    public static Result StartOnDisplay(string? display, params string[] args) => Run(args, display);
+
+    private const string Inherited = "(inherited)";
+
+    /// <summary>Starts the program without waiting for it, its output read in the background.</summary>
+    public static Process Launch(params string[] args)
+    {
+        var process = Process.Start(Info(args, Inherited))!;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static ProcessStartInfo Info(string[] args, string? display)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!withDisplay)
+        if (display != Inherited)
         {
-            info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is null) info.Environment.Remove("DISPLAY");
+            else info.Environment["DISPLAY"] = display;
         }
         info.ArgumentList.Add(ProgramDll());
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
+        return info;
+    }
+
+    private static Result Run(string[] args, string? display)
+    {
+        using var process = Process.Start(Info(args, display))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))

@@ -12,6 +12,7 @@ public sealed class EventLog(TextWriter output)
     public const string ResourceName = "EventLog";
 
     private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(512);
+    private bool written;
 
     public static EventLog? Of(World? world) => world?.Resources.Load<EventLog>(ResourceName);
 
@@ -45,7 +46,19 @@ public sealed class EventLog(TextWriter output)
         }
         output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
         output.Write('\n');
+        written = true;
     }
 
-    public void Flush() => output.Flush();
+    public void Flush()
+    {
+        output.Flush();
+        written = false;
+    }
+
+    /// <summary>Writes out what was logged since the last flush, if anything: a host calls it after each frame, so a tool
+    /// following the file sees whole lines and a killed program loses at most the frame it was in.</summary>
+    public void FlushIfWritten()
+    {
+        if (written) Flush();
+    }
 }

@@ -2,29 +2,24 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Runs a started world without a window until a time limit or shortly after the first result.</summary>
+/// <summary>Runs a started world without a window until its limit, writing out the event log after every frame that added to it.</summary>
 public sealed class HeadlessRun(World world, double frameTime)
 {
-    /// <summary>How long a run goes on after the first result, so the result screen plays out.</summary>
-    public const double AfterResultSeconds = 3.0;
-
     /// <summary>A run that is never decided (nobody taps) still ends.</summary>
-    public const double DefaultLimitSeconds = 600.0;
+    public const double DefaultLimitSeconds = RunLimit.UntilResultCapSeconds;
 
-    /// <summary>Runs until <paramref name="seconds"/> of game time have passed or, with <paramref name="untilResult"/>,
-    /// <see cref="AfterResultSeconds"/> after the match is first decided, whichever comes first; at most <see cref="DefaultLimitSeconds"/> unless told.</summary>
-    public void Run(double? seconds, bool untilResult)
+    /// <summary>Runs until <paramref name="seconds"/> of game time have passed (<see cref="DefaultLimitSeconds"/> unless told) or,
+    /// with <paramref name="untilResult"/>, <see cref="RunLimit.AfterResultSeconds"/> after the match is first decided, or
+    /// until <paramref name="stop"/> is cancelled.</summary>
+    public void Run(double? seconds, bool untilResult, CancellationToken stop = default)
     {
         var host = new HeadlessHost(world, frameTime);
-        var limit = seconds ?? DefaultLimitSeconds;
-        var start = world.Time.Now;
-        double? decidedAt = null;
-        while (world.Time.Now - start < limit - 1e-9)
+        var limit = new RunLimit(world, seconds ?? DefaultLimitSeconds, untilResult);
+        var log = EventLog.Of(world);
+        while (!limit.Reached(world) && !stop.IsCancellationRequested)
         {
             host.RunFrames(1);
-            if (!untilResult) continue;
-            if (decidedAt is null && world.Singleton<MoveController>() is { IsDecided: true }) decidedAt = world.Time.Now;
-            if (decidedAt is { } t && world.Time.Now - t >= AfterResultSeconds - 1e-9) break;
+            log?.FlushIfWritten();
         }
     }
 }
