@@ -17,10 +17,16 @@ internal static class ProgramRun
 
     private const string Inherited = "(inherited)";
 
-    /// <summary>Starts the program without waiting for it, its output read in the background.</summary>
-    public static Process Launch(params string[] args)
+    /// <summary>Starts the program without waiting for it; what it writes to standard error is collected in <paramref name="errors"/>.</summary>
+    public static Process Launch(System.Text.StringBuilder errors, params string[] args)
     {
-        var process = Process.Start(Info(args, Inherited))!;
+        var process = new Process { StartInfo = Info(args, Inherited) };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (errors) errors.AppendLine(e.Data);
+        };
+        process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;

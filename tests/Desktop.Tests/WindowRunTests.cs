@@ -4,12 +4,14 @@ using System.Text.Json;
 namespace CrowdDuel.Desktop.Tests;
 
 /// <summary>The real window driven from outside as a user or a tool drives it: clicks and keys, limits, signals, no display.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowRunTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string dir = Directory.CreateTempSubdirectory("window-").FullName;
     private readonly List<Process> launched = new();
+    private readonly System.Text.StringBuilder errors = new();
 
     public void Dispose()
     {
@@ -25,7 +27,7 @@ public sealed class WindowRunTests : IDisposable
 
     private Process Launch(params string[] extra)
     {
-        var program = ProgramRun.Launch(["--prefs", Path.Combine(dir, "prefs.json"), "--events", EventsFile, .. extra]);
+        var program = ProgramRun.Launch(errors, ["--prefs", Path.Combine(dir, "prefs.json"), "--events", EventsFile, .. extra]);
         launched.Add(program);
         return program;
     }
@@ -53,17 +55,19 @@ public sealed class WindowRunTests : IDisposable
         Assert.Fail($"the event log never showed {description}");
     }
 
-    private static void AssertExitsByItself(Process program, int code = 0)
+    private void AssertExitsByItself(Process program, int code = 0)
     {
         Assert.True(program.WaitForExit(Patience), "the program did not stop by itself");
-        Assert.Equal(code, program.ExitCode);
+        Assert.True(code == program.ExitCode, $"exit {program.ExitCode}: {errors}");
     }
 
     [WindowFact(NeedsXdotool = true)]
     public void A_click_with_no_duration_starts_the_run_and_a_short_escape_quits()
     {
         var program = Launch();
-        var window = Xdotool.WindowOf(program);
+        var window = Xdotool.WindowOf(program, errors);
+        // Over any other program's window on a shared display.
+        Xdotool.Run("windowraise", window);
         Xdotool.Run("mousemove", "--window", window, "270", "480");
         // Frames are running once the first counts are on disk; the pointer has entered the window by then.
         WaitForLogged(e => Is(e, "counts"), "the first counts");

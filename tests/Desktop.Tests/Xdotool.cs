@@ -8,7 +8,7 @@ internal static class Xdotool
     public static bool Installed => Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))) == true;
 
     /// <summary>The window of <paramref name="program"/>, waiting until it is shown; other programs' windows on a shared display are left alone.</summary>
-    public static string WindowOf(Process program)
+    public static string WindowOf(Process program, System.Text.StringBuilder errors)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < deadline && !program.HasExited)
@@ -17,7 +17,7 @@ internal static class Xdotool
             if (found.Length > 0) return found[0];
             Thread.Sleep(200);
         }
-        throw new TimeoutException("the program's window did not appear");
+        throw new TimeoutException(program.HasExited ? $"the program ended with exit {program.ExitCode} before its window appeared: {errors}" : "the program's window did not appear");
     }
 
     /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed.</summary>
