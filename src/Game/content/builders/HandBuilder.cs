@@ -26,6 +26,7 @@ internal static class HandBuilder
             reverseCard = CardTemplates.Reverse(),
             spawnCardPool = cards.Sequence.ToArray(),
             loadTime = cards.LoadTime,
+            maxCards = CardTemplates.SlotsOnScreen,
         });
     }
 }
