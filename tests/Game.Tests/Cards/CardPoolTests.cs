@@ -169,4 +169,21 @@ public class CardPoolTests
         Assert.All(dealt, d => Assert.True(d.GetProperty("x").GetSingle() + CardTemplates.CardSize.X / 2f <= Input.ScreenWidth, $"a card dealt at x {d.GetProperty("x")}"));
         Assert.NotEqual(CardPool.HandFullLabel, h.M.Ui.loadTime.Text);
     }
+
+    [Fact]
+    public void The_hand_takes_a_second_to_slide_in()
+    {
+        var h = new HandFixture(3f, Three);
+        h.Tap();
+        h.M.Host.RunFrames(1);
+        var started = h.World.Time.Now;
+        var shown = CardTemplates.ShownTop;
+        foreach (var (at, arrived) in new[] { (0.5, false), (0.9, false), (1.05, true) })
+        {
+            h.M.Host.RunSeconds(at - (h.World.Time.Now - started));
+            var y = h.Hand.rectTransform.AnchoredPosition.Y;
+            if (arrived) Assert.Equal(shown, y, 3);
+            else Assert.True(y > CardPool.HiddenPosition.Y && y < shown - 0.5f, $"at {at} s the hand is at {y}");
+        }
+    }
 }

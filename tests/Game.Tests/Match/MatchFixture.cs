@@ -33,6 +33,9 @@ internal sealed class MatchFixture
         World.InputSource = new QueuedInput(script);
     }
 
+    /// <summary>Several levels made in code, in this build order, with <paramref name="scene"/> opened first.</summary>
+    public static MatchFixture OfLevels(string scene, params LevelData[] levels) => new(GameContent.FromLevels(levels), scene, 1, true);
+
     /// <summary>A level of the shipped content folder, on purpose: for the few tests that guard the shipped levels.</summary>
     public static MatchFixture Shipped(string scene, int seed = 1, bool opponentFound = true) =>
         new(GameContent.Load(ContentDir), scene, seed, opponentFound);
