@@ -124,7 +124,7 @@ internal static class Kit
     /// stands between the fight camera and the crowds.</remarks>
     private static GameObject FinishLine(float z, float roadWidth)
     {
-        const float tile = 0.4f, rows = 2, archHeight = 4.2f, post = 0.35f, beam = 0.8f;
+        const float tile = 0.4f, rows = 2, archHeight = 4.2f, post = 0.35f, beam = 1f;
         var finish = new GameObject("Finish");
         finish.Transform.LocalPosition = new Vector3(0, 0.01f, z);
         var span = roadWidth * 2f;
@@ -142,7 +142,7 @@ internal static class Kit
         Piece(finish, "ArchBanner", new Vector3(0, archHeight, 0), new Vector3(2f * postX + post, beam, 0.25f), Palette.Outline);
         var banner = new GameObject("FinishText");
         banner.Transform.LocalPosition = new Vector3(0, archHeight, -0.14f);
-        banner.AddComponent(new TextLabel3D { Text = "FINISH", Size = 0.6f, Color = Palette.Gold, OutlineWidth = 0f });
+        banner.AddComponent(new TextLabel3D { Text = "FINISH", Size = 0.85f, Color = Palette.Gold, OutlineWidth = 0f });
         banner.Transform.SetParent(finish.Transform, keepWorld: false);
         return finish;
     }
