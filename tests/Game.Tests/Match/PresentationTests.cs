@@ -34,11 +34,7 @@ public class PresentationTests
     [Fact]
     public void The_instant_forms_shift_the_avatars_apart_and_never_show_the_winner_caption()
     {
-        var m = new MatchFixture();
-        m.Tap();
-        m.Host.RunSeconds(1);
-        var player = m.Ui.playerAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
-        var enemy = m.Ui.enemyAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
+        var (m, player, enemy) = OneSecondIntoTheRun();
         using (m.World.MakeCurrent())
         {
             m.Counts.PlayerCount = 0;
@@ -69,6 +65,17 @@ public class PresentationTests
         Assert.Equal(cameras.cams[1].Transform.Position, cameras.GetCurrentCameraPos());
     }
 
+    /// <summary>A match one second into its run, with the avatars' anchored places before any result moves them.</summary>
+    private static (MatchFixture M, Vector2 Player, Vector2 Enemy) OneSecondIntoTheRun()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(1);
+        return (m, Anchored(m.Ui.playerAvatarObject), Anchored(m.Ui.enemyAvatarObject));
+    }
+
+    private static Vector2 Anchored(GameObject o) => o.GetComponent<RectTransform>()!.AnchoredPosition;
+
     private static void Close(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
 
@@ -79,11 +86,7 @@ public class PresentationTests
     [InlineData(false, true)]
     public void Each_result_form_shows_its_caption_button_and_avatar_moves_and_only_a_win_cheers(bool won, bool instant)
     {
-        var m = new MatchFixture();
-        m.Tap();
-        m.Host.RunSeconds(1);
-        var player = m.Ui.playerAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
-        var enemy = m.Ui.enemyAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
+        var (m, player, enemy) = OneSecondIntoTheRun();
         using (m.World.MakeCurrent())
         {
             if (!instant) m.Match.MoveState = won ? MoveState.WinState : MoveState.FailState;
@@ -103,8 +106,8 @@ public class PresentationTests
         var (playerAt, enemyAt) = (m.Ui.playerAvatarObject.Transform, m.Ui.enemyAvatarObject.Transform);
         if (instant)
         {
-            Assert.Equal(player.X + 200f, m.Ui.playerAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition.X, 1);
-            Assert.Equal(enemy.X - 200f, m.Ui.enemyAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition.X, 1);
+            Assert.Equal(player.X + 200f, Anchored(m.Ui.playerAvatarObject).X, 1);
+            Assert.Equal(enemy.X - 200f, Anchored(m.Ui.enemyAvatarObject).X, 1);
             return;
         }
         // The winner goes to the marker; the other moves 200 away from the middle, its anchored place taken as a world position.
