@@ -96,7 +96,7 @@ public class MatchBenchmarks
 
     private static double RunToResult(World world)
     {
-        new HeadlessRun(world, FrameTime).Run(seconds: null, levels: 1);
+        new HeadlessRun(world, FrameTime).Run(seconds: null, matches: 1);
         return world.Time.Now;
     }
 }

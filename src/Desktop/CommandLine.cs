@@ -14,6 +14,9 @@ public sealed record Options
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Counted-frame and screenshot runs step a fixed frame time in the window, so the same flags give the same picture.</summary>
+    public bool FixedFrames => Frames is not null || ScreenshotPath is not null;
+
     /// <summary>Stick figures in the demo scene.</summary>
     public int Figures { get; init; } = 40;
 
@@ -78,8 +81,9 @@ public static class CommandLine
     public const string Usage = """
         usage: CrowdDuel [flags]
           --help               show this list and exit
-          --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, default 60)
-          --frames N           run N frames, then exit (1 to 1000000)
+          --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, --seconds or
+                               --until-result, whichever comes first; 60 frames when none is given)
+          --frames N           run N frames, then exit (1 to 1000000); the window then steps 1/60 s a frame
           --headless           no window and no sound; fixed frame time, as fast as the machine allows
           --frame-time S       the fixed frame time in seconds (0.001 to 0.1, default 1/60)
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
@@ -95,10 +99,12 @@ public static class CommandLine
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:
                                scene, level (index, number, scene), opponent (name), phase, counts, result,
                                card, enemyCard, gate, gateFired, kill (each with t and frame; see the README)
-          --seconds S          stop after S game seconds
-          --until-result       stop 3 game seconds after the match is decided (the same as --levels 1)
-          --levels N           headless: play on until N matches are decided, then stop 3 game seconds later
-                               (1 to 10000; each level loaded, a retry too, is one; a button press moves on)
+          --seconds S          stop after S game seconds, in the window as headless
+          --until-result       stop 3 game seconds after the match is decided (the same as --levels 1; at most
+                               10 game minutes), in the window as headless
+          --levels N           play on until N matches are decided, then stop 3 game seconds later, in the
+                               window as headless (1 to 10000; each level loaded, a retry too, is one; a button
+                               press moves on)
           --auto-next          press the result screen's button (next level or try again) 1 s after it shows
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
           --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
@@ -109,7 +115,8 @@ public static class CommandLine
           --report-fps         run without a frame cap and print the frames per second at exit
         exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot) could not be written;
           2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
-        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit
+        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit;
+          SIGTERM or SIGINT stops as Esc does
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>
@@ -157,7 +164,7 @@ public static class CommandLine
         }
         if (options.Headless && given.FirstOrDefault(WindowOnly.Contains) is { } windowFlag)
             return (null, $"CrowdDuel: {windowFlag} needs the window; it cannot go with --headless");
-        if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 60 };
+        if (options is { ScreenshotPath: not null, Frames: null, Seconds: null, UntilResult: false, Levels: null }) options = options with { Frames = 60 };
         return (options, null);
     }
 

@@ -34,7 +34,8 @@ public static class Program
             return 0;
         }
         if (options.CheckContentDir is { } folder) return CheckContent(folder);
-        if (options.Demo) return WithFrameTimes(options, times => DesktopHost.Run(options, DemoLevel.Start, times));
+        using var stop = new StopSignals();
+        if (options.Demo) return WithFrameTimes(options, times => DesktopHost.Run(options, DemoLevel.Start, times, stop.Token));
 
         var (session, problem) = GameSession.Open(options);
         if (session is null)
@@ -51,7 +52,9 @@ public static class Program
                 return CommandLine.UsageError;
             }
             // The frame-times file is opened only now, once the session has found that no output is one of its inputs.
-            exitCode = WithFrameTimes(options, times => options.Headless ? RunHeadless(session, options, times) : DesktopHost.Run(options, session.Start, times));
+            exitCode = WithFrameTimes(options, times => options.Headless
+                ? RunHeadless(session, options, times, stop.Token)
+                : DesktopHost.Run(options, session.Start, times, stop.Token));
         }
         // The log's last lines go out as the session closes, so a failure is known only now.
         if (session.Events?.Failure is not { } failure) return exitCode;
@@ -81,12 +84,12 @@ public static class Program
         return CommandLine.OutputError;
     }
 
-    private static int RunHeadless(GameSession session, Options options, FrameTimes times)
+    private static int RunHeadless(GameSession session, Options options, FrameTimes times, CancellationToken stop)
     {
         var world = new World(options.Seed);
         world.Scenes.CollectAfterLoad = true;
         session.Start(world, options);
-        new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.LevelsToDecide);
+        new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.LevelsToDecide, stop);
         return 0;
     }
 

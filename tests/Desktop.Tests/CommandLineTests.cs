@@ -34,4 +34,17 @@ public class CommandLineTests
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(message, line);
     }
+
+    [Theory]
+    [InlineData("--screenshot a.png", 60)]
+    [InlineData("--screenshot a.png --frames 5", 5)]
+    [InlineData("--screenshot a.png --seconds 3", null)]
+    [InlineData("--until-result --screenshot a.png", null)]
+    public void A_screenshot_waits_for_the_limit_given_or_else_sixty_frames(string args, int? frames)
+    {
+        var (options, error) = CommandLine.Parse(args.Split(' '));
+        Assert.Null(error);
+        Assert.Equal(frames, options!.Frames);
+        Assert.True(options.FixedFrames);
+    }
 }

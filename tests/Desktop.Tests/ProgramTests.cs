@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace CrowdDuel.Desktop.Tests;
 
+[Collection(DisplayCollection.Name)]
 public class ProgramTests
 {
     [WindowFact]

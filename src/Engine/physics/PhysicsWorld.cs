@@ -297,6 +297,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             if (!body.IsDynamic) continue;
+            if (!body.Rigidbody!.UseGravity) KeepHeight(body);
             var t = body.Owner.Transform;
             t.Position = body.Jitter.Position.ToNumerics();
             body.SyncedPosition = t.Position;
@@ -315,6 +316,17 @@ public sealed partial class PhysicsWorld
                 body.DriveY = 0f;
             }
         }
+    }
+
+    /// <summary>Nothing holds a body without gravity up or pulls it down, so it keeps the height it was placed or moved at:
+    /// its neighbours push it sideways, never into the ground or out of reach above it.</summary>
+    private static void KeepHeight(PhysicsBody body)
+    {
+        var p = body.Jitter.Position;
+        var height = body.Driven ? body.MoveTarget.Y : body.SyncedPosition.Y;
+        body.Jitter.Position = new JVector(p.X, height, p.Z);
+        var v = body.Jitter.Velocity;
+        body.Jitter.Velocity = new JVector(v.X, 0f, v.Z);
     }
 
     /// <summary>After a scene load: nothing of the old scene stays, not even contacts waiting for dispatch.</summary>

@@ -16,7 +16,7 @@ public static class BotMatch
         new EventLog(log).AttachTo(world);
         GameBoot.Start(world, content, scene);
         world.InputSource = new Bot(world, strategy, seed);
-        new HeadlessRun(world, FrameTime).Run(null, levels: 1);
+        new HeadlessRun(world, FrameTime).Run(null, matches: 1);
         return log.ToString();
     }
 }

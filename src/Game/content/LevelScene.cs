@@ -121,7 +121,7 @@ internal sealed class LevelScene
         var run = new GameObject("MoveController");
         var rightPos = Kit.Marker("RightPos", new Vector3(level.LaneOffset, 0, 0), run.Transform);
         var leftPos = Kit.Marker("LeftPos", new Vector3(-level.LaneOffset, 0, 0), run.Transform);
-        var runLookAt = Kit.Marker("RunLookAt", new Vector3(0, 0, 6), run.Transform);
+        var runLookAt = Kit.Marker("RunLookAt", new Vector3(0, 0, 5), run.Transform);
         world.Add(run);
         var managers = world.Add(new GameObject("Managers"));
         var overlay = new OverlayLayers(world);

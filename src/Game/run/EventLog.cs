@@ -15,6 +15,7 @@ public sealed class EventLog(TextWriter output, bool closeOutput = false)
 
     private readonly FailSafeWriter sink = new(output, closeOutput);
     private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(512);
+    private bool written;
 
     /// <summary>Why the log could not be written, after the first write that failed; null while all is well.</summary>
     public string? Failure => sink.Failure;
@@ -52,9 +53,21 @@ public sealed class EventLog(TextWriter output, bool closeOutput = false)
         }
         sink.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
         sink.Write('\n');
+        written = true;
     }
 
-    public void Flush() => sink.Flush();
+    public void Flush()
+    {
+        sink.Flush();
+        written = false;
+    }
+
+    /// <summary>Writes out what was logged since the last flush, if anything: a host calls it after each frame, so a tool
+    /// following the file sees whole lines and a killed program loses at most the frame it was in.</summary>
+    public void FlushIfWritten()
+    {
+        if (written) Flush();
+    }
 
     /// <summary>Flushes the log and, when it was given its own file, closes that file.</summary>
     public void Close()

@@ -54,7 +54,7 @@ public class ScriptedDragTests
         world.Prefs.SetInt(MatchFixture.OpponentFoundKey, 1);
         GameBoot.Start(world, GameContent.Load(MatchFixture.ContentDir), "Level1");
         world.InputSource = InputScript.Parse(script, "script");
-        new HeadlessRun(world, FrameTime).Run(seconds, levels: null);
+        new HeadlessRun(world, FrameTime).Run(seconds, matches: null);
         return (log.ToString(), world);
     }
 

@@ -15,7 +15,8 @@ public class LaunchFlowTests
         Assert.True(m.Host.RunUntil(() => button.ActiveSelf, 3), $"{button.Name} did not show");
         m.Host.RunSeconds(1);
         m.TapOn(button);
-        m.Host.RunFrames(2);
+        // The release, a frame after the press, loads the level at the end of its frame; the next frame starts it.
+        m.Host.RunFrames(3);
     }
 
     private static string Plate(MatchFixture m) => m.Opponent.enemyNameImage.GetComponentInChildren<TextLabel>()!.Text;

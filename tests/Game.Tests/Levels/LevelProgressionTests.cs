@@ -130,7 +130,8 @@ public class LevelProgressionTests
         m.Ui.tryAgainButton.SetActive(true);
         m.Host.RunSeconds(1);
         m.TapOn(m.Ui.tryAgainButton);
-        m.Host.RunFrames(1);
+        // A tap's release comes in the frame after its press; the button acts on the release.
+        m.Host.RunFrames(2);
         using (m.World.MakeCurrent()) m.Levels!.LoadLevelByLevelIndex(4);
         m.Host.RunFrames(1);
 

@@ -49,6 +49,9 @@ internal sealed class MatchFixture
         return new MatchFixture(GameContent.FromLevels([.. earlier, level]), level.Scene, 1, true);
     }
 
+    /// <summary>Several levels made in code, in this build order, with <paramref name="scene"/> opened first.</summary>
+    public static MatchFixture OfLevels(string scene, params LevelData[] levels) => new(GameContent.FromLevels(levels), scene, 1, true);
+
     /// <summary>A level of the shipped content folder, on purpose: for the few tests that guard the shipped levels.</summary>
     public static MatchFixture Shipped(string scene, int seed = 1, bool opponentFound = true) =>
         new(GameContent.Load(ContentDir), scene, seed, opponentFound);

@@ -33,7 +33,7 @@ public class EventLogFailureTests
         new EventLog(new FullDisk(0)).AttachTo(world);
         GameBoot.Start(world, GameContent.FromLevels(TestLevels.Duel()));
 
-        new HeadlessRun(world, 1.0 / 60.0).Run(seconds: null, levels: null);
+        new HeadlessRun(world, 1.0 / 60.0).Run(seconds: null, matches: null);
 
         Assert.Equal(1, world.Time.FrameCount);
     }
