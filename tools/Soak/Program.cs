@@ -9,6 +9,9 @@ namespace CrowdDuel.Soak;
 /// figures at the levels asked for. What a level leaves behind shows as growth from one line to the next.</summary>
 public static class Program
 {
+    /// <summary>No level of the campaign lasts this long, search, run, fight and result screen together.</summary>
+    private const double StuckSeconds = 600;
+
     private const string Usage = "usage: dotnet run -c Release --project tools/Soak -- [LEVELS (default 1000)] [--content DIR] [--seed N]";
 
     public static int Main(string[] args)
@@ -16,7 +19,7 @@ public static class Program
         var levels = 1000;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var seed = 1;
-        for (var i = 0; i < args.Count(); i++)
+        for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--content" && i + 1 < args.Length) content = args[++i];
             else if (args[i] == "--seed" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var s)) seed = s;
@@ -41,10 +44,17 @@ public static class Program
         world.Scenes.Loaded += _ => pending = true;
         GameBoot.Start(world, GameContent.Load(content));
         var host = new HeadlessHost(world, 1.0 / 60.0);
+        var loadedAt = 0.0;
         while (loads <= levels)
         {
             host.RunFrames(1);
+            if (world.Time.Now - loadedAt > StuckSeconds)
+            {
+                Console.Error.WriteLine($"soak: {world.Scenes.ActiveName} went {StuckSeconds} game seconds without a result and a move on");
+                return 1;
+            }
             if (!pending) continue;
+            loadedAt = world.Time.Now;
             pending = false;
             loads++;
             var scene = world.Scenes.ActiveName!;
