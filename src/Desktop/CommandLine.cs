@@ -65,6 +65,12 @@ public sealed record Options
 
     /// <summary>Check this content folder, print what it holds and exit, without playing.</summary>
     public string? CheckContentDir { get; init; }
+
+    /// <summary>Write a replay of the run here: its header, then each frame's length and input.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay back instead of live input: its seed, level, stored settings and frames.</summary>
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>Reads the flags; a bad flag or value gives one line for the user and exit code 2.</summary>
@@ -77,6 +83,9 @@ public static class CommandLine
 
     /// <summary>Flags that only the window acts on; with --headless they could do nothing.</summary>
     private static readonly string[] WindowOnly = ["--screenshot", "--frames", "--report-fps", "--demo", "--figures"];
+
+    /// <summary>What a replay brings itself (its seed, level, settings and input), or what it cannot play with.</summary>
+    private static readonly string[] NotWithReplay = ["--seed", "--scene", "--prefs", "--input", "--bot", "--auto-next", "--record", "--demo"];
 
     public const string Usage = """
         usage: CrowdDuel [flags]
@@ -113,6 +122,11 @@ public static class CommandLine
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
+          --record FILE        write a replay of the run to FILE (JSON lines: a header, then each frame's length
+                               and input), in the window as headless
+          --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
+                               the window (live input ignored but Esc) or headless; refused when the program or
+                               the content differs from the recording's
         exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot) could not be written;
           2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
         keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit;
@@ -154,6 +168,8 @@ public static class CommandLine
                     "--auto-next" => options with { AutoNext = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     "--frame-times" => options with { FrameTimesPath = Path(flag, Value()) },
+                    "--record" => options with { RecordPath = Path(flag, Value()) },
+                    "--replay" => options with { ReplayPath = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
                 };
             }
@@ -164,6 +180,10 @@ public static class CommandLine
         }
         if (options.Headless && given.FirstOrDefault(WindowOnly.Contains) is { } windowFlag)
             return (null, $"CrowdDuel: {windowFlag} needs the window; it cannot go with --headless");
+        if (options.ReplayPath is not null && given.FirstOrDefault(NotWithReplay.Contains) is { } replayFlag)
+            return (null, $"CrowdDuel: {replayFlag} cannot go with --replay, which brings its own seed, level, settings and input");
+        if (options is { RecordPath: not null, Demo: true })
+            return (null, "CrowdDuel: --record cannot go with --demo, whose level is made in code");
         if (options is { ScreenshotPath: not null, Frames: null, Seconds: null, UntilResult: false, Levels: null }) options = options with { Frames = 60 };
         return (options, null);
     }

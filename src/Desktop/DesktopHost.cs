@@ -21,8 +21,9 @@ public static class DesktopHost
     private const int WarmUpFrames = 5;
 
     /// <summary>Opens the window, builds the scene and runs frames until the window closes, Esc, <paramref name="stop"/>, or a
-    /// limit of the options (frames, seconds, decided matches).</summary>
-    public static int Run(Options options, Action<World, Options> buildScene, FrameTimes times, CancellationToken stop)
+    /// limit of the options (frames, seconds, decided matches); a replay gives the frames their recorded lengths and ends
+    /// the run when its frames run out.</summary>
+    public static int Run(Options options, Action<World, Options> buildScene, FrameTimes times, CancellationToken stop, ReplayPlayer? replay = null)
     {
         if (DisplayCheck.WhyNoWindow() is { } reason)
         {
@@ -47,14 +48,14 @@ public static class DesktopHost
         {
             world.InputSource = input;
             buildScene(world, options);
-            exitCode = RunLoop(world, input, options, times, stop);
+            exitCode = RunLoop(world, input, options, times, stop, replay);
         }
         Raylib.CloseWindow();
         return exitCode;
     }
 
     // GPU and sound resources go before the window does: unloading them without a GL context crashes.
-    private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times, CancellationToken stop)
+    private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times, CancellationToken stop, ReplayPlayer? replay)
     {
         using var gpu = new GpuResources();
         var font = Fonts.Load(world.Log);
@@ -77,7 +78,8 @@ public static class DesktopHost
             var begun = Stopwatch.GetTimestamp();
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Letterbox = box;
-            var dt = options.FixedFrames ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            double dt = options.FixedFrames ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            if (replay is not null && !replay.TryNextFrameLength(out dt)) break;
             world.Frame(dt);
             log?.FlushIfWritten();
             // The window's keys come through the game's input, so a short press counts here as it does in the game.

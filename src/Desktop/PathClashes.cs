@@ -10,17 +10,23 @@ public static class PathClashes
     private readonly record struct Use(string Role, string Path, bool Writes, int Owner);
 
     /// <summary>The first clash between a file the run writes and any other file it reads or writes, as one line; or null.</summary>
-    public static string? Find(Options options, string prefsPath, GameContent content)
+    /// <param name="prefsPath">The settings file, or null for settings kept in memory.</param>
+    public static string? Find(Options options, string? prefsPath, GameContent content)
     {
         var uses = new List<Use>();
         if (options.EventsPath is { } events && events != "-") uses.Add(new("--events", events, true, 0));
         if (options.ScreenshotPath is { } shot) uses.Add(new("--screenshot", shot, true, 1));
         if (options.FrameTimesPath is { } times) uses.Add(new("--frame-times", times, true, 5));
-        // The settings file and its temporary file belong to one owner: a save writes the one and renames it over the other.
-        var prefsRole = options.PrefsPath is null ? "the settings file" : "--prefs";
-        uses.Add(new(prefsRole, prefsPath, true, 2));
-        uses.Add(new($"the temporary file of {prefsRole}", Prefs.TemporaryPath(prefsPath), true, 2));
+        if (options.RecordPath is { } record) uses.Add(new("--record", record, true, 6));
+        if (prefsPath is not null)
+        {
+            // The settings file and its temporary file belong to one owner: a save writes the one and renames it over the other.
+            var prefsRole = options.PrefsPath is null ? "the settings file" : "--prefs";
+            uses.Add(new(prefsRole, prefsPath, true, 2));
+            uses.Add(new($"the temporary file of {prefsRole}", Prefs.TemporaryPath(prefsPath), true, 2));
+        }
         if (options.InputPath is { } input) uses.Add(new("--input", input, false, 3));
+        if (options.ReplayPath is { } replay) uses.Add(new("--replay", replay, false, 7));
         uses.Add(new("the content file", Path.Combine(content.Folder, "Settings.json"), false, 4));
         uses.AddRange(content.Levels.Select(l => new Use("the content file", l.SourceFile, false, 4)));
 

@@ -44,6 +44,8 @@ public static class Program
             return CommandLine.UsageError;
         }
         int exitCode;
+        // A replay brings its own seed and level.
+        options = session.Options;
         using (session)
         {
             if (options.Scene is { } scene && !session.Content.Levels.Any(l => l.Scene == scene))
@@ -54,12 +56,20 @@ public static class Program
             // The frame-times file is opened only now, once the session has found that no output is one of its inputs.
             exitCode = WithFrameTimes(options, times => options.Headless
                 ? RunHeadless(session, options, times, stop.Token)
-                : DesktopHost.Run(options, session.Start, times, stop.Token));
+                : DesktopHost.Run(options, session.Start, times, stop.Token, session.Replay));
         }
-        // The log's last lines go out as the session closes, so a failure is known only now.
-        if (session.Events?.Failure is not { } failure) return exitCode;
-        Console.Error.WriteLine($"CrowdDuel: --events {(options.EventsPath == "-" ? "- (standard output)" : options.EventsPath)}: the event log could not be written ({failure})");
-        return CommandLine.OutputError;
+        // The log's and the replay's last lines go out as the session closes, so a failure is known only now.
+        if (session.Events?.Failure is { } failure)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --events {(options.EventsPath == "-" ? "- (standard output)" : options.EventsPath)}: the event log could not be written ({failure})");
+            return CommandLine.OutputError;
+        }
+        if (session.RecordFailure is { } lost)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --record {options.RecordPath}: the replay could not be written ({lost})");
+            return CommandLine.OutputError;
+        }
+        return exitCode;
     }
 
     /// <summary>Plays with the frame times, written to the --frame-times file when one is named: a file that cannot be
@@ -89,7 +99,7 @@ public static class Program
         var world = new World(options.Seed);
         world.Scenes.CollectAfterLoad = true;
         session.Start(world, options);
-        new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.LevelsToDecide, stop);
+        new HeadlessRun(world, options.FrameTime, times, session.Replay).Run(options.Seconds, options.LevelsToDecide, stop);
         return 0;
     }
 

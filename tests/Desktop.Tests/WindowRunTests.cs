@@ -67,20 +67,9 @@ public sealed class WindowRunTests : IDisposable
     public void A_click_with_no_duration_starts_the_run_and_a_short_escape_quits()
     {
         var program = Launch();
-        var window = Xdotool.WindowOf(program, errors);
-        // Over any other program's window on a shared display.
-        Xdotool.Run("windowraise", window);
-        Xdotool.Run("mousemove", "--window", window, "270", "480");
         // A tap starts the run only once the opponent search of the first launch is over, a second after the nickname
-        // shows; how much wall time that second takes depends on the machine, so click until one lands after it.
-        WaitForLogged(e => Is(e, "opponent"), "the opponent's nickname");
-        var deadline = DateTime.UtcNow + Patience;
-        while (!Logged().Any(IsRunStart) && DateTime.UtcNow < deadline)
-        {
-            Xdotool.Run("click", "1");
-            Thread.Sleep(500);
-        }
-        WaitForLogged(IsRunStart, "the run starting");
+        // shows; how much wall time that second takes depends on the machine, so it clicks until one lands after it.
+        ClickUntilTheRunStarts(program);
 
         Xdotool.Run("key", "--delay", "0", "Escape");
         AssertExitsByItself(program);
@@ -114,13 +103,54 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(["Move"], phases);
     }
 
-    [WindowFact]
-    public void Until_result_stops_a_window_run_after_the_result()
+    /// <summary>A content folder with one short level: 3 against 1 on a road of 10.</summary>
+    private string ShortContent()
     {
         var content = Path.Combine(dir, "content");
         Directory.CreateDirectory(Path.Combine(content, "levels"));
         File.WriteAllText(Path.Combine(content, "Settings.json"), "{ \"levelsName\": [\"Short\"] }");
         File.WriteAllText(Path.Combine(content, "levels", "Short.json"), "{ \"scene\": \"Short\", \"roadLength\": 10, \"player\": { \"count\": 3 }, \"enemy\": { \"count\": 1 } }");
+        return content;
+    }
+
+    /// <summary>Clicks the window with real, zero-length clicks until the run starts (a click during the opponent search does nothing).</summary>
+    private void ClickUntilTheRunStarts(Process program)
+    {
+        var window = Xdotool.WindowOf(program, errors);
+        // Over any other program's window on a shared display.
+        Xdotool.Run("windowraise", window);
+        Xdotool.Run("mousemove", "--window", window, "270", "480");
+        WaitForLogged(e => Is(e, "opponent"), "the opponent's nickname");
+        var deadline = DateTime.UtcNow + Patience;
+        while (!Logged().Any(IsRunStart) && DateTime.UtcNow < deadline)
+        {
+            Xdotool.Run("click", "1");
+            Thread.Sleep(500);
+        }
+        WaitForLogged(IsRunStart, "the run starting");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_match_played_with_real_clicks_and_recorded_replays_headless_to_the_same_event_log()
+    {
+        var content = ShortContent();
+        var replay = Path.Combine(dir, "match.replay");
+        var program = Launch("--content", content, "--record", replay, "--until-result");
+        ClickUntilTheRunStarts(program);
+        AssertExitsByItself(program);
+
+        var replayed = Path.Combine(dir, "replayed.jsonl");
+        var run = ProgramRun.StartWithoutDisplay("--headless", "--content", content, "--replay", replay, "--events", replayed);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains(Logged(), e => Is(e, "result"));
+        Assert.Equal(File.ReadAllText(EventsFile), File.ReadAllText(replayed));
+    }
+
+    [WindowFact]
+    public void Until_result_stops_a_window_run_after_the_result()
+    {
+        var content = ShortContent();
         var tap = Path.Combine(dir, "tap.jsonl");
         File.WriteAllText(tap, "{\"t\":4.5,\"type\":\"press\",\"x\":540,\"y\":960}\n{\"t\":4.5,\"type\":\"release\",\"x\":540,\"y\":960}\n");
         var program = Launch("--content", content, "--input", tap, "--until-result");

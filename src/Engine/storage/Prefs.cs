@@ -54,6 +54,17 @@ public sealed class Prefs
         return prefs;
     }
 
+    /// <summary>The settings as the file holds them (a JSON object), for a replay that must start from them.</summary>
+    public string ToJson() => Encoding.UTF8.GetString(Serialize());
+
+    /// <summary>Settings in memory only, read from the form <see cref="ToJson"/> writes; null, with what is wrong, when they cannot be read.</summary>
+    public static Prefs? FromJson(string json, out string? problem)
+    {
+        var prefs = InMemory();
+        problem = prefs.Parse(json);
+        return problem is null ? prefs : null;
+    }
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;

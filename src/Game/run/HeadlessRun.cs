@@ -4,8 +4,9 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>Runs a started world without a window until its limit, writing out the event log after every frame that added
-/// to it, and recording how long each frame took when asked to.</summary>
-public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times = null)
+/// to it, and recording how long each frame took when asked to. A replay gives the frames their recorded lengths and
+/// ends the run when its frames run out.</summary>
+public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times = null, ReplayPlayer? replay = null)
 {
     /// <summary>A run that is never decided (nobody taps) still ends.</summary>
     public const double DefaultLimitSeconds = RunLimit.UntilResultCapSeconds;
@@ -16,13 +17,19 @@ public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times
     /// written stops at the end of that frame.</summary>
     public void Run(double? seconds, int? matches, CancellationToken stop = default)
     {
-        var host = new HeadlessHost(world, frameTime);
         var limit = new RunLimit(world, seconds ?? DefaultLimitSeconds * Math.Max(1, matches ?? 1), matches);
         var log = EventLog.Of(world);
-        while (!limit.Reached(world) && !stop.IsCancellationRequested)
+        while (!stop.IsCancellationRequested)
         {
+            double length;
+            if (replay is not null)
+            {
+                if (!replay.TryNextFrameLength(out length)) break;
+            }
+            else if (limit.Reached(world)) break;
+            else length = frameTime;
             var begun = Stopwatch.GetTimestamp();
-            host.RunFrames(1);
+            world.Frame(length);
             if (times is not null)
             {
                 var ended = Stopwatch.GetTimestamp();
