@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3", "--levels", "--auto-next" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "F3", "--levels", "--auto-next", "--bot", "--record", "--replay" })
             Assert.Contains(flag, run.Output);
         Assert.Contains("level (index, number, scene), opponent (name)", run.Output);
     }
@@ -27,6 +27,10 @@ public class CommandLineTests
     [InlineData("--frame-times --headless", "--frame-times needs a file name")]
     [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times: ")]
     [InlineData("--levels 0", "--levels needs a whole number from 1 to 10000, got \"0\"")]
+    [InlineData("--headless --replay match.replay --seed 3", "--seed cannot go with --replay")]
+    [InlineData("--replay match.replay --bot greedy", "--bot cannot go with --replay")]
+    [InlineData("--demo --record demo.replay", "--record cannot go with --demo")]
+    [InlineData("--bot clever", "--bot needs one of greedy, random, idle, got \"clever\"")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));
