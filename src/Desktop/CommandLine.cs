@@ -127,7 +127,7 @@ public static class CommandLine
           --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
                                the window (live input ignored but Esc) or headless; refused when the program or
                                the content differs from the recording's
-        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot) could not be written;
+        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay) could not be written;
           2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
         keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit;
           SIGTERM or SIGINT stops as Esc does
