@@ -74,10 +74,10 @@ public class LaunchFlowTests
         Assert.Equal((1, true), (tune.PlayCount, tune.IsPlaying));
         // The reload kept the place in the progression.
         Assert.Equal((2, 3), (levels.GetCurrentIndexLevel(), levels.GetCurrentLevelForUI()));
-        // Every SDK start that is created starts the SDK and stays: the launch's, the copy that came when the manager
-        // loaded the stored first level, and the one that came with the reload.
+        // Every SDK start that is created starts the SDK: the launch's, the copy that came when the manager loaded the
+        // stored first level, and the one that came with the reload; only the launch's stays.
         Assert.Equal(3, sdk.SetUps);
-        Assert.Equal(3, m.World.FindAll<SdkBootstrap>().Count);
+        Assert.Single(m.World.FindAll<SdkBootstrap>());
     }
 
     private sealed class CountingSdk : IPublisherSdk
