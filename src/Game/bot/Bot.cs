@@ -22,6 +22,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private readonly Queue<(ScriptedInputType Type, Vector2 At)> gesture = new();
     private readonly Dictionary<GameObject, int> tries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, double> reachAt = new(ReferenceEqualityComparer.Instance);
+    private CardPool? knownHand;
     private readonly List<Graphic> hits = new();
     private double lastTap = double.NegativeInfinity;
 
@@ -68,6 +69,13 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private void PlayACard(MoveController match, double now)
     {
         if (world.Singleton<CardPool>() is not { } hand || world.Singleton<CountManager>() is not { } counts) return;
+        // A new level brings a new hand: what the bot noted of the old one's cards goes with it.
+        if (hand != knownHand)
+        {
+            knownHand = hand;
+            tries.Clear();
+            reachAt.Clear();
+        }
         if (world.Tweens.IsTweening(hand.Transform)) return;
         foreach (var card in hand.cardPool)
         {
