@@ -79,6 +79,7 @@ public class MultiplyBurstBenchmarks
         var world = new World(seed: 1) { Log = static _ => { } };
         world.Physics.MultiThreaded = MultiThreaded;
         world.Scenes.CollectAfterLoad = true;
+        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
         GameBoot.Start(world, content, "Level1");
         world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
         var run = new HeadlessHost(world, StepTime);

@@ -88,6 +88,7 @@ public class MatchBenchmarks
     private static World Boot(GameContent content)
     {
         var world = new World(seed: 1) { Log = static _ => { } };
+        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
         GameBoot.Start(world, content, "Level1");
         world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
         return world;
@@ -95,7 +96,7 @@ public class MatchBenchmarks
 
     private static double RunToResult(World world)
     {
-        new HeadlessRun(world, FrameTime).Run(seconds: null, untilResult: true);
+        new HeadlessRun(world, FrameTime).Run(seconds: null, matches: 1);
         return world.Time.Now;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrowdDuel.Game;
 
 namespace CrowdDuel.Desktop;
 
@@ -12,6 +13,9 @@ public sealed record Options
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>Counted-frame and screenshot runs step a fixed frame time in the window, so the same flags give the same picture.</summary>
+    public bool FixedFrames => Frames is not null || ScreenshotPath is not null;
 
     /// <summary>Stick figures in the demo scene.</summary>
     public int Figures { get; init; } = 40;
@@ -40,6 +44,9 @@ public sealed record Options
 
     public string? InputPath { get; init; }
 
+    /// <summary>A bot plays instead of the pointer: greedy, random or idle.</summary>
+    public BotStrategy? Bot { get; init; }
+
     /// <summary>Where the event log goes: a file, "-" for standard output, or nowhere.</summary>
     public string? EventsPath { get; init; }
 
@@ -50,8 +57,23 @@ public sealed record Options
     /// <summary>Write one CSV line per frame here: frame number, game time, milliseconds of work.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>Stop 3 game seconds after this many matches are decided (headless).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Press the result screen's button by itself, a second after it shows.</summary>
+    public bool AutoNext { get; init; }
+
+    /// <summary>How many decided matches end a headless run: <see cref="Levels"/>, or one with <see cref="UntilResult"/>.</summary>
+    public int? LevelsToDecide => Levels ?? (UntilResult ? 1 : null);
+
     /// <summary>Check this content folder, print what it holds and exit, without playing.</summary>
     public string? CheckContentDir { get; init; }
+
+    /// <summary>Write a replay of the run here: its header, then each frame's length and input.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay back instead of live input: its seed, level, stored settings and frames.</summary>
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>Reads the flags; a bad flag or value gives one line for the user and exit code 2.</summary>
@@ -59,22 +81,43 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>Exit code when an output (the event log, the screenshot) could not be written.</summary>
+    public const int OutputError = 1;
+
+    /// <summary>Flags that only the window acts on; with --headless they could do nothing.</summary>
+    private static readonly string[] WindowOnly = ["--screenshot", "--frames", "--report-fps", "--demo", "--figures", "--fight-view"];
+
+    /// <summary>What a replay brings itself (its seed, level, settings and input), or what it cannot play with.</summary>
+    private static readonly string[] NotWithReplay = ["--seed", "--scene", "--prefs", "--input", "--bot", "--auto-next", "--record", "--demo"];
+
     public const string Usage = """
         usage: CrowdDuel [flags]
           --help               show this list and exit
-          --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, default 60)
-          --frames N           run N frames, then exit (1 to 1000000)
+          --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, --seconds or
+                               --until-result, whichever comes first; 60 frames when none is given)
+          --frames N           run N frames, then exit (1 to 1000000); the window then steps 1/60 s a frame
           --headless           no window and no sound; fixed frame time, as fast as the machine allows
           --frame-time S       the fixed frame time in seconds (0.001 to 0.1, default 1/60)
           --content DIR        the content folder (Settings.json, levels/) instead of the one beside the program
-          --scene NAME         open this level scene directly
+          --scene NAME         open this level scene directly, outside the progression (its result buttons replay it)
           --seed N             seed of the shared random generator (default 0)
-          --prefs FILE         the stored-settings file (default: the user's data folder)
+          --prefs FILE         the stored-settings file (default: the user's data folder; with --headless or
+                               --scene none: the run starts from defaults and keeps nothing)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
-          --events FILE        write the event log as JSON lines to FILE ("-" for standard output)
-          --seconds S          stop after S game seconds
-          --until-result       stop 3 game seconds after the match is decided
+          --bot STRATEGY       a bot plays with the pointer (greedy, random or idle), in the window or headless;
+                               it taps to start, drags its cards as a person does and, with --levels, presses
+                               the result screen's button to go on
+          --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:
+                               scene, level (index, number, scene), opponent (name), phase, counts, result,
+                               card, enemyCard, gate, gateFired, kill (each with t and frame; see the README)
+          --seconds S          stop after S game seconds, in the window as headless
+          --until-result       stop 3 game seconds after the match is decided (the same as --levels 1; at most
+                               10 game minutes), in the window as headless
+          --levels N           play on until N matches are decided, then stop 3 game seconds later, in the
+                               window as headless (1 to 10000; each level loaded, a retry too, is one; a button
+                               press moves on)
+          --auto-next          press the result screen's button (next level or try again) 1 s after it shows
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
           --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
                                the game time and the wall milliseconds of the frame's work (in the window, without
@@ -83,17 +126,26 @@ public static class CommandLine
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
           --fight-view         in the demo, the figures stand before the fight camera, in view, instead of running
-        exit codes: 0 done, 2 bad flag, input file or content, 3 no display
-        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload, Esc quit
+          --record FILE        write a replay of the run to FILE (JSON lines: a header, then each frame's length
+                               and input), in the window as headless
+          --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
+                               the window (live input ignored but Esc) or headless; refused when the program or
+                               the content differs from the recording's
+        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay) could not be written;
+          2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
+        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit;
+          SIGTERM or SIGINT stops as Esc does
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
+        var given = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
+            given.Add(flag);
             string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{flag} needs a value");
             try
             {
@@ -113,11 +165,16 @@ public static class CommandLine
                     "--seed" => options with { Seed = Number(flag, Value(), 0, int.MaxValue) },
                     "--prefs" => options with { PrefsPath = Path(flag, Value()) },
                     "--input" => options with { InputPath = Path(flag, Value()) },
+                    "--bot" => options with { Bot = Strategy(flag, Value()) },
                     "--events" => options with { EventsPath = Value() is { Length: > 0 } e ? e : throw new UsageException($"{flag} needs a file name or -") },
                     "--seconds" => options with { Seconds = Decimal(flag, Value(), 0.0, 86_400.0) },
                     "--until-result" => options with { UntilResult = true },
+                    "--levels" => options with { Levels = Number(flag, Value(), 1, 10_000) },
+                    "--auto-next" => options with { AutoNext = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     "--frame-times" => options with { FrameTimesPath = Path(flag, Value()) },
+                    "--record" => options with { RecordPath = Path(flag, Value()) },
+                    "--replay" => options with { ReplayPath = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
                 };
             }
@@ -126,12 +183,23 @@ public static class CommandLine
                 return (null, $"CrowdDuel: {e.Message}");
             }
         }
-        if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 60 };
+        if (options.Headless && given.FirstOrDefault(WindowOnly.Contains) is { } windowFlag)
+            return (null, $"CrowdDuel: {windowFlag} needs the window; it cannot go with --headless");
+        if (options.ReplayPath is not null && given.FirstOrDefault(NotWithReplay.Contains) is { } replayFlag)
+            return (null, $"CrowdDuel: {replayFlag} cannot go with --replay, which brings its own seed, level, settings and input");
+        if (options is { RecordPath: not null, Demo: true })
+            return (null, "CrowdDuel: --record cannot go with --demo, whose level is made in code");
+        if (options is { ScreenshotPath: not null, Frames: null, Seconds: null, UntilResult: false, Levels: null }) options = options with { Frames = 60 };
         return (options, null);
     }
 
     private static string Path(string flag, string value) =>
         value.Length == 0 || value.StartsWith("--", StringComparison.Ordinal) ? throw new UsageException($"{flag} needs a file name") : value;
+
+    private static BotStrategy Strategy(string flag, string value) =>
+        BotStrategies.TryParse(value, out var strategy)
+            ? strategy
+            : throw new UsageException($"{flag} needs one of {string.Join(", ", BotStrategies.Names)}, got \"{value}\"");
 
     private static int Number(string flag, string value, int min, int max) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

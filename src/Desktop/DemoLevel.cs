@@ -31,7 +31,9 @@ public static class DemoLevel
             Enemy = new CrowdData { Count = figures / 2 },
             Stands = new StandsData(),
         };
-        GameBoot.Start(world, GameContent.FromLevels(level));
+        // As on a retry: the opponent counts as found, so the run starts without a search.
+        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
+        GameBoot.Start(world, GameContent.FromLevels(level), level.Scene);
         if (options.FightView)
         {
             StandBeforeFightCamera(world);

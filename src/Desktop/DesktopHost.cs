@@ -20,8 +20,16 @@ public static class DesktopHost
 
     private const int WarmUpFrames = 5;
 
-    public static int Run(Options options, Action<World, Options> buildScene, FrameTimes times)
+    /// <summary>Opens the window, builds the scene and runs frames until the window closes, Esc, <paramref name="stop"/>, or a
+    /// limit of the options (frames, seconds, decided matches); a replay gives the frames their recorded lengths and ends
+    /// the run when its frames run out.</summary>
+    public static int Run(Options options, Action<World, Options> buildScene, FrameTimes times, CancellationToken stop, ReplayPlayer? replay = null)
     {
+        if (DisplayCheck.WhyNoWindow() is { } reason)
+        {
+            Console.Error.WriteLine($"CrowdDuel: cannot open a window: {reason}");
+            return NoWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
@@ -35,17 +43,19 @@ public static class DesktopHost
         // The one world of the window: a multiplied crowd of thousands steps on several threads.
         world.Physics.MultiThreaded = true;
         world.Scenes.CollectAfterLoad = true;
-        var input = new WindowInput();
-        world.InputSource = input;
-        buildScene(world, options);
-
-        var exitCode = RunLoop(world, input, options, times);
+        int exitCode;
+        using (var input = new WindowInput())
+        {
+            world.InputSource = input;
+            buildScene(world, options);
+            exitCode = RunLoop(world, input, options, times, stop, replay);
+        }
         Raylib.CloseWindow();
         return exitCode;
     }
 
     // GPU and sound resources go before the window does: unloading them without a GL context crashes.
-    private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times)
+    private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times, CancellationToken stop, ReplayPlayer? replay)
     {
         using var gpu = new GpuResources();
         var font = Fonts.Load(world.Log);
@@ -59,31 +69,35 @@ public static class DesktopHost
         var fpsClock = new Stopwatch();
         var measuredFrames = 0;
         var audioRequests = new List<AudioRequest>();
+        var limit = new RunLimit(world, options.Seconds, options.LevelsToDecide);
+        var log = EventLog.Of(world);
         // The loop keeps its own pace, so that the time a frame's work took is measured without the wait for the next one.
         Raylib.SetTargetFPS(0);
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
         {
             var begun = Stopwatch.GetTimestamp();
-            // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.Muted = !sound.Muted;
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Shown = !stats.Shown;
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Letterbox = box;
-            var dt = options.Frames is not null ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            double dt = options.FixedFrames ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            if (replay is not null && !replay.TryNextFrameLength(out dt)) break;
             world.Frame(dt);
+            log?.FlushIfWritten();
+            // The window's keys come through the game's input, so a short press counts here as it does in the game.
+            if (world.Input.WasKeyPressed(Key.Escape)) break;
+            // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
+            if (world.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (world.Input.WasKeyPressed(Key.M)) sound.Muted = !sound.Muted;
+            if (world.Input.WasKeyPressed(Key.F3)) stats.Shown = !stats.Shown;
             if (gpu.ReleaseUnusedAfterLoad(world)) scene.ForgetFreedMeshes();
             world.Scene3D.TakeAudioRequests(audioRequests);
             sound.Update(audioRequests);
             frames++;
 
-            var last = options.Frames is { } n && frames >= n;
+            var last = options.Frames is { } n && frames >= n || limit.Reached(world);
             Raylib.BeginDrawing();
             DrawFrame(world, box, scene, overlay);
             stats.Draw(world, times, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-            if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
+            if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = CommandLine.OutputError;
             Raylib.EndDrawing();
             var ended = Stopwatch.GetTimestamp();
             times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);

@@ -3,41 +3,63 @@ using CrowdDuel.Game;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>What the command line sets up around the game for either host: content, stored settings, scripted input, event log.</summary>
+/// <summary>What the command line sets up around the game for either host: content, stored settings, scripted input,
+/// event log, a replay to record or to play back.</summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly TextWriter? eventsFile;
+    private readonly Prefs prefs;
+    private readonly TextWriter? recordFile;
+    private ReplayRecorder? recorder;
 
-    private GameSession(GameContent content, InputScript? script, EventLog? events, TextWriter? eventsFile)
+    private GameSession(Options options, GameContent content, Prefs prefs, InputScript? script, EventLog? events, ReplayPlayer? replay, TextWriter? recordFile)
     {
+        Options = options;
         Content = content;
+        this.prefs = prefs;
         Script = script;
         Events = events;
-        this.eventsFile = eventsFile;
+        Replay = replay;
+        this.recordFile = recordFile;
     }
 
+    /// <summary>The options the run plays with: those given, with a replay's seed and level in place.</summary>
+    public Options Options { get; }
+
     public GameContent Content { get; }
+
+    /// <summary>The replay played back, if any: the hosts take its frame lengths.</summary>
+    public ReplayPlayer? Replay { get; }
+
+    /// <summary>Why the replay being recorded could not be written, once a write failed; null while all is well.</summary>
+    public string? RecordFailure => recorder?.Failure;
 
     public InputScript? Script { get; }
 
     public EventLog? Events { get; }
 
     /// <summary>Loads what the options name; a problem comes back as one line for the user.</summary>
+    /// <remarks>Nothing is written, renamed or truncated before every file has been read and checked.</remarks>
     public static (GameSession? Session, string? Error) Open(Options options)
     {
         try
         {
             var content = GameContent.Load(options.ContentDir ?? GameContent.DefaultFolder);
-            var script = options.InputPath is { } inputPath ? InputScript.Parse(ReadText(inputPath), inputPath) : null;
-            TextWriter? file = null;
-            EventLog? events = null;
-            if (options.EventsPath == "-") events = new EventLog(Console.Out);
-            else if (options.EventsPath is { } eventsPath)
+            var script = options.InputPath is { } inputPath ? InputScript.Load(inputPath) : null;
+            var replay = options.ReplayPath is { } replayPath ? ReplayPlayer.Parse(SmallFile.ReadText(replayPath, ReplayPlayer.MaxBytes), replayPath) : null;
+            if (replay is not null && Mismatch(replay.Header, content, options.ReplayPath!) is { } mismatch) return (null, $"CrowdDuel: {mismatch}");
+            var prefsPath = replay is null ? PrefsPath(options) : null;
+            if (PathClashes.Find(options, prefsPath, content) is { } clash) return (null, $"CrowdDuel: {clash}");
+            var prefs = replay is not null ? RecordedSettings(replay.Header, options.ReplayPath!)
+                : prefsPath is null ? Prefs.InMemory() : Prefs.Open(prefsPath, Console.Error.WriteLine);
+            if (replay is not null) options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene };
+            var recordFile = options.RecordPath is { } recordPath ? new StreamWriter(recordPath, append: false) : null;
+            var events = options.EventsPath switch
             {
-                file = new StreamWriter(eventsPath, append: false);
-                events = new EventLog(file);
-            }
-            return (new GameSession(content, script, events, file), null);
+                null => null,
+                "-" => new EventLog(Console.Out),
+                var path => new EventLog(new StreamWriter(path, append: false), closeOutput: true),
+            };
+            return (new GameSession(options, content, prefs, script, events, replay, recordFile), null);
         }
         catch (LevelFileException e)
         {
@@ -47,27 +69,68 @@ public sealed class GameSession : IDisposable
         {
             return (null, $"CrowdDuel: {e.Message}");
         }
+        catch (SmallFileException e)
+        {
+            return (null, $"CrowdDuel: {e.Message}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return (null, $"CrowdDuel: {e.Message}");
         }
     }
 
-    private static string ReadText(string path) =>
-        File.Exists(path) ? File.ReadAllText(path) : throw new FileNotFoundException($"{path}: input file not found");
-
-    /// <summary>Puts the game into <paramref name="world"/>: settings file, event log, scripted input, first scene.</summary>
+    /// <summary>Puts the game into <paramref name="world"/>: settings file, event log, input (the window's, a script, a
+    /// bot or a replay), the recorder, first scene.</summary>
     public void Start(World world, Options options)
     {
-        world.Prefs = Prefs.Open(options.PrefsPath ?? Prefs.DefaultPath(), world.Log);
+        world.Prefs = prefs;
         Events?.AttachTo(world);
+        if (Replay is not null)
+        {
+            // The recording's physics: a window's world steps big crowds on several threads, and the replay must step as it did.
+            world.Physics.MultiThreaded = Replay.Header.ParallelPhysics;
+            Replay.Live = world.InputSource;
+            world.InputSource = Replay;
+        }
         if (Script is not null) world.InputSource = Script;
+        if (options.Bot is { } strategy) world.InputSource = new Bot(world, strategy, options.Seed, pressResultButton: options.Levels is not null);
+        if (options.AutoNext) world.InputSource = new AutoNext(world, world.InputSource);
+        if (recordFile is not null)
+        {
+            var header = new ReplayHeader(ProgramVersion.Current, ContentHash.Of(Content), options.Seed, options.Scene, world.Physics.MultiThreaded, prefs.ToJson());
+            world.InputSource = recorder = new ReplayRecorder(world, world.InputSource, recordFile, header);
+        }
         GameBoot.Start(world, Content, options.Scene);
     }
 
+    /// <summary>What keeps a replay from playing here: another program or other content than it was recorded with.</summary>
+    private static string? Mismatch(ReplayHeader header, GameContent content, string path)
+    {
+        if (header.Version != ProgramVersion.Current)
+            return $"--replay {path}: recorded with program version {header.Version}, this is {ProgramVersion.Current}";
+        var hash = ContentHash.Of(content);
+        return header.Content == hash ? null
+            : $"--replay {path}: recorded with content {header.Content}, the content folder {content.Folder} is {hash}";
+    }
+
+    private static Prefs RecordedSettings(ReplayHeader header, string path) =>
+        Prefs.FromJson(header.Settings, out var problem) ?? throw new FormatException($"{path}:1: field settings: {problem}");
+
+    /// <summary>The <c>--prefs</c> file; without one the player's own for a person's launch in the window, and for a
+    /// headless run or a single level (<c>--scene</c>) none: settings that start from defaults and are kept nowhere, so a
+    /// replay depends on nothing but its flags and files, and neither touches the player's progress.</summary>
+    private static string? PrefsPath(Options options) =>
+        options.PrefsPath ?? (options.Headless || options.Scene is not null ? null : Prefs.DefaultPath());
+
+    /// <summary>The end of a run, whichever way it ends (the window closed, Esc, the end of a headless run): what the game
+    /// stored without asking for a save (the found opponent) reaches the file, as a device keeps its stored settings
+    /// (atomically, like every save); then the event log's last lines go out and its file closes (a failure shows in
+    /// <see cref="EventLog.Failure"/>).</summary>
     public void Dispose()
     {
-        Events?.Flush();
-        eventsFile?.Dispose();
+        if (recorder is not null) recorder.Close();
+        else recordFile?.Dispose();
+        prefs.Save();
+        Events?.Close();
     }
 }

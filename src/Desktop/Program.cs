@@ -34,22 +34,8 @@ public static class Program
             return 0;
         }
         if (options.CheckContentDir is { } folder) return CheckContent(folder);
-        TextWriter? timesFile;
-        try
-        {
-            timesFile = options.FrameTimesPath is { } path ? new StreamWriter(path, append: false) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"CrowdDuel: --frame-times: {e.Message}");
-            return CommandLine.UsageError;
-        }
-        using (timesFile) return Play(options, new FrameTimes(timesFile));
-    }
-
-    private static int Play(Options options, FrameTimes times)
-    {
-        if (options.Demo) return DesktopHost.Run(options, DemoLevel.Start, times);
+        using var stop = new StopSignals();
+        if (options.Demo) return WithFrameTimes(options, times => DesktopHost.Run(options, DemoLevel.Start, times, stop.Token));
 
         var (session, problem) = GameSession.Open(options);
         if (session is null)
@@ -57,6 +43,9 @@ public static class Program
             Console.Error.WriteLine(problem);
             return CommandLine.UsageError;
         }
+        int exitCode;
+        // A replay brings its own seed and level.
+        options = session.Options;
         using (session)
         {
             if (options.Scene is { } scene && !session.Content.Levels.Any(l => l.Scene == scene))
@@ -64,14 +53,54 @@ public static class Program
                 Console.Error.WriteLine($"CrowdDuel: --scene: no level has the scene \"{scene}\"");
                 return CommandLine.UsageError;
             }
-            if (!options.Headless) return DesktopHost.Run(options, session.Start, times);
-            var world = new World(options.Seed);
-            world.Scenes.CollectAfterLoad = true;
-            session.Start(world, options);
-            new HeadlessRun(world, options.FrameTime, times).Run(options.Seconds, options.UntilResult);
-            times.Flush();
-            return 0;
+            // The frame-times file is opened only now, once the session has found that no output is one of its inputs.
+            exitCode = WithFrameTimes(options, times => options.Headless
+                ? RunHeadless(session, options, times, stop.Token)
+                : DesktopHost.Run(options, session.Start, times, stop.Token, session.Replay));
         }
+        // The log's and the replay's last lines go out as the session closes, so a failure is known only now.
+        if (session.Events?.Failure is { } failure)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --events {(options.EventsPath == "-" ? "- (standard output)" : options.EventsPath)}: the event log could not be written ({failure})");
+            return CommandLine.OutputError;
+        }
+        if (session.RecordFailure is { } lost)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --record {options.RecordPath}: the replay could not be written ({lost})");
+            return CommandLine.OutputError;
+        }
+        return exitCode;
+    }
+
+    /// <summary>Plays with the frame times, written to the --frame-times file when one is named: a file that cannot be
+    /// opened ends the run before it starts, one that cannot be written ends it with one line after.</summary>
+    private static int WithFrameTimes(Options options, Func<FrameTimes, int> play)
+    {
+        if (options.FrameTimesPath is not { } path) return play(new FrameTimes());
+        FailSafeWriter file;
+        try
+        {
+            file = new FailSafeWriter(new StreamWriter(path, append: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --frame-times: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        int exitCode;
+        using (file) exitCode = play(new FrameTimes(file));
+        if (file.Failure is null) return exitCode;
+        Console.Error.WriteLine($"CrowdDuel: --frame-times {path}: the frame times could not be written ({file.Failure})");
+        return CommandLine.OutputError;
+    }
+
+    private static int RunHeadless(GameSession session, Options options, FrameTimes times, CancellationToken stop)
+    {
+        var world = new World(options.Seed);
+        world.Scenes.CollectAfterLoad = true;
+        session.Start(world, options);
+        new HeadlessRun(world, options.FrameTime, times, session.Replay).Run(options.Seconds, options.LevelsToDecide, stop);
+        return 0;
     }
 
     /// <summary>Loads a content folder as the game would and prints one line per level, or the one-line error.</summary>

@@ -140,15 +140,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             var away = Vector3.DistanceSquared(centre, eye);
             if (away > flat * flat * scale * scale)
             {
-                batch.Flat.Add(Matrix4x4.Transpose(StickFigurePose.WriteFlat(state, time, figure.Phase, world.Translation, eye, scale)));
+                batch.Flat.Add(Matrix4x4.Transpose(StickFigurePose.WriteFlat(state, time, figure.Phase, figure.Seated, world.Translation, eye, scale)));
                 continue;
             }
             if (away > distant * distant * scale * scale)
             {
-                batch.Distant.Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase) * world));
+                batch.Distant.Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase, figure.Seated) * world));
                 continue;
             }
-            StickFigurePose.Write(state, time, figure.Phase, pose);
+            StickFigurePose.Write(state, time, figure.Phase, figure.Seated, pose);
             for (var i = 0; i < pose.Length; i++)
             {
                 var m = Matrix4x4.Transpose(pose[i] * world);

@@ -3,24 +3,56 @@ using Raylib_cs;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>The mouse as the touch (left button, in logical pixels) and the keys the game reads.</summary>
-public sealed class WindowInput : IInputSource
+/// <summary>The mouse as the touch (left button, in logical pixels) and the keys the game and the window read.</summary>
+/// <remarks>Every press counts, however short: keys come from Raylib's queue of keys pressed since the last poll, the button
+/// from XInput2's raw events where the X server has them (Raylib's own once-a-frame sample where not). A press and a
+/// release in one frame reach the game as two frames' changes (see <see cref="Input"/>).</remarks>
+public sealed class WindowInput : IInputSource, IDisposable
 {
-    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
-    [
-        (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.F11, Key.F11), (KeyboardKey.M, Key.M),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
-    ];
+    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    {
+        [KeyboardKey.LeftControl] = Key.LeftControl, [KeyboardKey.F11] = Key.F11, [KeyboardKey.M] = Key.M,
+        [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Space] = Key.Space, [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.F3] = Key.F3,
+    };
+
+    private readonly RawPointerButtons? raw = RawPointerButtons.TryOpen();
+    private readonly List<bool> changes = new();
+
+    /// <summary>A press that began over the window: its release counts wherever the pointer is by then.</summary>
+    private bool pressedHere;
 
     public Letterbox Letterbox { get; set; }
 
     public void Poll(Input input, double now)
     {
         var position = Letterbox.ToLogical(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(position);
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(position);
-        else input.MovePointer(position);
-        foreach (var (raylib, game) in Keys)
-            if (Raylib.IsKeyPressed(raylib)) input.PressKey(game);
+        input.MovePointer(position);
+        foreach (var pressed in ButtonChanges())
+        {
+            if (pressed && !pressedHere && Raylib.IsCursorOnScreen())
+            {
+                pressedHere = true;
+                input.PressPointer(position);
+            }
+            else if (!pressed && pressedHere)
+            {
+                pressedHere = false;
+                input.ReleasePointer(position);
+            }
+        }
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (Keys.TryGetValue((KeyboardKey)key, out var game)) input.PressKey(game);
     }
+
+    private List<bool> ButtonChanges()
+    {
+        changes.Clear();
+        if (raw is not null) raw.TakeChanges(changes);
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left)) changes.Add(true);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) changes.Add(false);
+        return changes;
+    }
+
+    public void Dispose() => raw?.Dispose();
 }

@@ -3,7 +3,8 @@ using System.Text.Json;
 
 namespace CrowdDuel.Desktop.Tests;
 
-/// <summary>Runs of the real program that need no display: headless matches and content checks.</summary>
+/// <summary>Runs of the real program, all but one without a display: headless matches, content checks, and what a run keeps
+/// in the stored settings.</summary>
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("headless-").FullName;
@@ -20,17 +21,25 @@ public sealed class HeadlessRunTests : IDisposable
     private ProgramRun.Result Run(params string[] extra) =>
         ProgramRun.Start(["--headless", "--prefs", Path.Combine(dir, "prefs.json"), .. extra]);
 
+    private static List<JsonElement> Events(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+    private static IEnumerable<JsonElement> Named(List<JsonElement> events, string name) =>
+        events.Where(e => e.GetProperty("event").GetString() == name);
+
     [Fact]
     public void A_scripted_tap_plays_level_one_to_its_result_and_the_same_seed_replays_it_exactly()
     {
-        var input = Write("tap.jsonl", "{\"t\":0.5,\"type\":\"press\",\"x\":540,\"y\":900}\n{\"t\":0.55,\"type\":\"release\",\"x\":540,\"y\":900}\n");
+        // The first launch searches for an opponent for four seconds; a tap starts the run only after that.
+        var input = Write("tap.jsonl", "{\"t\":4.5,\"type\":\"press\",\"x\":540,\"y\":900}\n{\"t\":4.55,\"type\":\"release\",\"x\":540,\"y\":900}\n");
 
         var first = Run("--input", input, "--events", "-", "--until-result", "--seed", "7");
-        var second = Run("--input", input, "--events", "-", "--until-result", "--seed", "7");
+        // Each from a first launch: the first run stored its found opponent in its own settings file.
+        var second = ProgramRun.Start("--headless", "--prefs", Path.Combine(dir, "second.json"), "--input", input, "--events", "-", "--until-result", "--seed", "7");
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(first.Output, second.Output);
-        var events = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = Events(first.Output);
         Assert.Equal("scene", events[0].GetProperty("event").GetString());
         Assert.Equal("Level1", events[0].GetProperty("name").GetString());
         var phases = events.Where(e => e.GetProperty("event").GetString() == "phase").Select(e => e.GetProperty("phase").GetString());
@@ -57,6 +66,82 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.Equal(i * 0.02, double.Parse(fields[1], CultureInfo.InvariantCulture), 4);
             Assert.InRange(double.Parse(fields[2], CultureInfo.InvariantCulture), 0.0, 60_000.0);
         }
+    }
+
+    [Fact]
+    public void Levels_with_auto_next_plays_on_past_one_level_and_the_settings_file_keeps_the_progression_and_the_opponent()
+    {
+        var prefs = Path.Combine(dir, "prefs.json");
+        var taps = Write("taps.jsonl", string.Join('\n', new[] { 4.5, 36.0 }.Select(t =>
+            $"{{\"t\":{t},\"type\":\"press\",\"x\":540,\"y\":900}}\n{{\"t\":{t + 0.05},\"type\":\"release\",\"x\":540,\"y\":900}}")) + "\n");
+        // Levels a tap alone wins, so that each decided match moves on.
+        Directory.CreateDirectory(Path.Combine(dir, "content", "levels"));
+        Write("content/Settings.json", "{ \"levelsName\": [ \"Won1\", \"Won2\", \"Won3\" ] }");
+        foreach (var name in new[] { "Won1", "Won2", "Won3" })
+            Write($"content/levels/{name}.json", $"{{ \"scene\": \"{name}\", \"roadLength\": 100, \"player\": {{ \"count\": 12 }}, \"enemy\": {{ \"count\": 9 }} }}");
+        var content = Path.Combine(dir, "content");
+
+        var run = Run("--content", content, "--input", taps, "--events", "-", "--levels", "2", "--auto-next");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var events = Events(run.Output);
+        // The launch, then a level for each press of the next-level button.
+        Assert.Equal([1, 2, 3], Named(events, "level").Select(e => e.GetProperty("number").GetInt32()));
+        Assert.Equal(2, Named(events, "result").Count());
+        // A search on each level moved to; the third had not found its opponent when the run ended.
+        Assert.Equal(2, Named(events, "opponent").Count());
+        // The button is pressed 1 s after it shows, which is 1.5 s after the result.
+        var results = Named(events, "result").Select(e => e.GetProperty("t").GetDouble()).ToList();
+        var moves = Named(events, "level").Skip(1).Select(e => e.GetProperty("t").GetDouble()).ToList();
+        Assert.All(results.Zip(moves), p => Assert.InRange(p.Second - p.First, 2.5, 2.55));
+        using var stored = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.Equal(3, stored.RootElement.GetProperty("lvlUI").GetInt32());
+        Assert.False(stored.RootElement.TryGetProperty("opponentFinded", out _));
+
+        // A launch that ends once the search has found an opponent keeps it at quit, though nothing asked for a save.
+        var relaunch = Run("--content", content, "--events", "-", "--seconds", "4.5");
+        Assert.Equal(3, Named(Events(relaunch.Output), "level").Last().GetProperty("number").GetInt32());
+        using var kept = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.Equal(1, kept.RootElement.GetProperty("opponentFinded").GetInt32());
+        Assert.Equal(Named(Events(relaunch.Output), "opponent").Last().GetProperty("name").GetString(), kept.RootElement.GetProperty("opponentFindedName").GetString());
+    }
+
+    private const string PlayersSettings = "{ \"lvl\": 0, \"lvlUI\": 7, \"opponentFinded\": 1 }";
+
+    /// <summary>The player's own settings in a user's data folder (level 7, opponent found), and that folder for the program.</summary>
+    private (string File, Dictionary<string, string> Environment) PlayersOwnSettings()
+    {
+        var file = Path.Combine(dir, "data", "CrowdDuel", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, PlayersSettings);
+        return (file, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(dir, "data") });
+    }
+
+    [Fact]
+    public void A_headless_run_without_prefs_starts_from_a_first_launch_and_leaves_the_players_settings_alone()
+    {
+        var (players, environment) = PlayersOwnSettings();
+
+        var run = ProgramRun.StartWith(environment, "--headless", "--events", "-", "--seconds", "4.5");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var events = Events(run.Output);
+        Assert.Equal(1, Named(events, "level").Single().GetProperty("number").GetInt32());
+        Assert.Single(Named(events, "opponent"));
+        Assert.Equal(PlayersSettings, File.ReadAllText(players));
+    }
+
+    [WindowFact]
+    public void A_single_level_in_the_window_searches_and_leaves_the_players_settings_alone()
+    {
+        var (players, environment) = PlayersOwnSettings();
+
+        var run = ProgramRun.StartWith(environment, "--scene", "Level1", "--frames", "300", "--events", "-");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Single(Named(Events(run.Output), "opponent"));
+        Assert.Empty(Named(Events(run.Output), "level"));
+        Assert.Equal(PlayersSettings, File.ReadAllText(players));
     }
 
     [Fact]

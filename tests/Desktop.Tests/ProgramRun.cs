@@ -7,22 +7,65 @@ internal static class ProgramRun
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Start(params string[] args) => Run(args, withDisplay: true);
+    /// <summary>How the program is started: on which display, with which extra environment, standard output open or not.</summary>
+    private sealed record Setting(string? Display = Inherited, IReadOnlyDictionary<string, string>? Environment = null, bool OutputClosed = false);
+
+    private const string Inherited = "(inherited)";
+
+    public static Result Start(params string[] args) => Run(args, new Setting());
 
     /// <summary>As <see cref="Start"/>, with no display to open a window on: a run that tried would fail.</summary>
-    public static Result StartWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
+    public static Result StartWithoutDisplay(params string[] args) => Run(args, new Setting(Display: null));
 
-    private static Result Run(string[] args, bool withDisplay)
+    /// <summary>As <see cref="Start"/>, with DISPLAY set to <paramref name="display"/> (null: unset) and no Wayland display.</summary>
+    public static Result StartOnDisplay(string? display, params string[] args) => Run(args, new Setting(Display: display));
+
+    /// <summary>As <see cref="Start"/>, with these environment variables set for the program.</summary>
+    public static Result StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(args, new Setting(Environment: environment));
+
+    /// <summary>As <see cref="StartWithoutDisplay"/>, with standard output closed before the program starts.</summary>
+    public static Result StartWithOutputClosed(params string[] args) => Run(args, new Setting(Display: null, OutputClosed: true));
+
+    /// <summary>Starts the program without waiting for it; what it writes to standard error is collected in <paramref name="errors"/>.</summary>
+    public static Process Launch(System.Text.StringBuilder errors, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!withDisplay)
+        var process = new Process { StartInfo = Info(args, new Setting()) };
+        process.ErrorDataReceived += (_, e) =>
         {
-            info.Environment.Remove("DISPLAY");
+            if (e.Data is null) return;
+            lock (errors) errors.AppendLine(e.Data);
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static ProcessStartInfo Info(string[] args, Setting setting)
+    {
+        var info = new ProcessStartInfo(setting.OutputClosed ? "/bin/sh" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (setting.Display != Inherited)
+        {
             info.Environment.Remove("WAYLAND_DISPLAY");
+            if (setting.Display is null) info.Environment.Remove("DISPLAY");
+            else info.Environment["DISPLAY"] = setting.Display;
+        }
+        foreach (var (name, value) in setting.Environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+        if (setting.OutputClosed)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("exec dotnet \"$@\" >&-");
+            info.ArgumentList.Add("sh");
         }
         info.ArgumentList.Add(ProgramDll());
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
+        return info;
+    }
+
+    private static Result Run(string[] args, Setting setting)
+    {
+        using var process = Process.Start(Info(args, setting))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))

@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace CrowdDuel.Desktop.Tests;
 
+[Collection(DisplayCollection.Name)]
 public class ProgramTests
 {
     [WindowFact]
@@ -14,6 +15,27 @@ public class ProgramTests
             var run = ProgramRun.Start("--screenshot", path, "--frames", "20");
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             AssertShowsTheGame(path);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_exits_1_with_one_line()
+    {
+        var folder = TempFolder();
+        try
+        {
+            // The folder the picture would go in is a file.
+            File.WriteAllText(Path.Combine(folder, "taken"), "x");
+            var path = Path.Combine(folder, "taken", "shot.png");
+            var run = ProgramRun.Start("--prefs", Path.Combine(folder, "prefs.json"), "--screenshot", path, "--frames", "2");
+            Assert.Equal(1, run.ExitCode);
+            // Beside the window's own notes (no sound device here), the one line of the failure.
+            Assert.Single(run.Errors.Split('\n'), line => line == $"CrowdDuel: cannot write the screenshot {path}");
+            Assert.DoesNotContain("   at ", run.Errors);
         }
         finally
         {

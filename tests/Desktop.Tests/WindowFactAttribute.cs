@@ -1,11 +1,21 @@
 namespace CrowdDuel.Desktop.Tests;
 
-/// <summary>A test that needs a real window: skipped where no X display can be reached.</summary>
+/// <summary>A test that needs a real window: skipped where no X display can be reached, and, with
+/// <see cref="NeedsXdotool"/>, where xdotool (which clicks and types into it) is not installed.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
         if (WhyNoDisplay() is { } reason) Skip = reason;
+    }
+
+    public bool NeedsXdotool
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !Xdotool.Installed) Skip = "xdotool is not installed";
+        }
     }
 
     private static string? WhyNoDisplay()

@@ -31,6 +31,10 @@ public sealed class GameContentTests : IDisposable
         Write("Settings.json", "// play order\n{ \"levelsName\": [ \"Level2\", \"Level1\", ], }");
         var content = GameContent.Load(dir);
         Assert.Equal(["Level2", "Level1"], content.LevelOrder);
+        // Without bounds the random choice draws from the whole list.
+        Assert.Equal((0, 2), (content.Settings.minNumberLevel, content.Settings.maxNumberLevel));
+        Write("Settings.json", "{ \"levelsName\": [ \"Level2\", \"Level1\" ], \"maxNumberLevel\": 1, \"minNumberLevel\": 0 }");
+        Assert.Equal((0, 1), (GameContent.Load(dir).Settings.minNumberLevel, GameContent.Load(dir).Settings.maxNumberLevel));
 
         var world = new World(1);
         content.RegisterScenes(world);
@@ -45,7 +49,12 @@ public sealed class GameContentTests : IDisposable
     [InlineData("{ \"levelsName\": \"Level1\" }", "field levelsName: must be a list")]
     [InlineData("{ }", "field levelsName: is missing")]
     [InlineData("{ \"levelNames\": [ \"Level1\" ] }", "field levelNames: unknown; did you mean levelsName?")]
-    [InlineData("{ \"levelsName\": [ \"Level1\" ], \"speed\": 2 }", "field speed: unknown; the fields here are levelsName")]
+    [InlineData("{ \"levelsName\": [ \"Level1\" ], \"speed\": 2 }", "field speed: unknown; the fields here are levelsName, maxNumberLevel, minNumberLevel")]
+    [InlineData("{ \"levelsName\": [ \"Level1\", \"Level2\" ], \"maxNumberLevel\": 3 }", "field maxNumberLevel: must be from 1 to 2, not 3")]
+    [InlineData("{ \"levelsName\": [ \"Level1\", \"Level2\" ], \"maxNumberLevel\": 0 }", "field maxNumberLevel: must be from 1 to 2, not 0")]
+    [InlineData("{ \"levelsName\": [ \"Level1\", \"Level2\" ], \"maxNumberLevel\": 1.5 }", "field maxNumberLevel: must be a whole number from 1 to 2")]
+    [InlineData("{ \"levelsName\": [ \"Level1\", \"Level2\" ], \"maxNumberLevel\": 1, \"minNumberLevel\": 1 }", "field minNumberLevel: must be from 0 to 0, not 1")]
+    [InlineData("{ \"levelsName\": [ \"Level1\" ], \"maxNumberlevel\": 1 }", "field maxNumberlevel: unknown; did you mean maxNumberLevel?")]
     [InlineData("[ \"Level1\" ]", "the top level must be an object")]
     [InlineData("{ \"levelsName\": [ \"Level1\"", "not valid JSON (line 1)")]
     public void Bad_settings_give_one_line_naming_the_settings_file_and_the_field(string settings, string expected)

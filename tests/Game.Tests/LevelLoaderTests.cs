@@ -81,9 +81,37 @@ public class LevelLoaderTests
         Assert.Equal(3f, LevelLoader.Parse(Old, "old.json").SteeringGain);
     }
 
+    [Theory]
+    [InlineData("", 1f)]
+    [InlineData(", \"stands\": true", 1f)]
+    [InlineData(", \"stands\": { }", 1f)]
+    [InlineData(", \"stands\": { \"fill\": 0.25 }", 0.25f)]
+    [InlineData(", \"stands\": { \"fill\": 0 }", 0f)]
+    [InlineData(", \"stands\": false", null)]
+    public void A_level_has_full_stands_unless_its_file_says_how_full_or_none(string stands, float? fill)
+    {
+        var level = LevelLoader.Parse(Nested.Replace("\"steeringGain\": 3", "\"steeringGain\": 3" + stands), "levels/L.json");
+        Assert.Equal(fill, level.Stands?.Fill);
+    }
+
     private static string Shape(LevelData l) =>
         $"{l.Scene} {l.RoadLength} {l.LaneOffset} {l.SteeringGain} | {l.Player.Count} {l.Player.Cards.LoadTime} {string.Join(",", l.Player.Cards.Sequence)}"
         + $" | {l.Enemy.Count} {l.Enemy.Cards.LoadTime} {string.Join(",", l.Enemy.Cards.Sequence)}";
+
+    [Fact]
+    public void Values_at_the_ends_of_their_ranges_are_read()
+    {
+        var low = LevelLoader.Parse("""
+            { "scene": "L", "roadLength": 10, "laneOffset": 0.5, "steeringGain": 0.1,
+              "player": { "count": 0, "cards": { "loadTime": 0.1, "sequence": [ { "action": "Plus", "value": 1 } ] } }, "enemy": { "count": 0 } }
+            """, "low.json");
+        Assert.Equal((10f, 0.5f, 0.1f, 0, 0.1f, 1), (low.RoadLength, low.LaneOffset, low.SteeringGain, low.Player.Count, low.Player.Cards.LoadTime, low.Player.Cards.Sequence[0].actionValue));
+        var high = LevelLoader.Parse("""
+            { "scene": "H", "roadLength": 2000, "laneOffset": 10, "steeringGain": 49,
+              "player": { "count": 1000, "cards": { "loadTime": 60, "sequence": [ { "action": "Plus", "value": 100 } ] } }, "enemy": { "count": 1000 } }
+            """, "high.json");
+        Assert.Equal((2000f, 10f, 49f, 1000, 60f, 100), (high.RoadLength, high.LaneOffset, high.SteeringGain, high.Player.Count, high.Player.Cards.LoadTime, high.Player.Cards.Sequence[0].actionValue));
+    }
 
     private static readonly string TooManyCards =
         "[ " + string.Join(", ", Enumerable.Repeat("{ \"action\": \"Plus\", \"value\": 1 }", LevelLoader.MaxCards + 1)) + " ]";
@@ -102,6 +130,9 @@ public class LevelLoaderTests
         { "nested", "\"count\": 2,", "\"count\": 5000,", "field enemy.count: must be from 0 to 1000, not 5000" },
         { "nested", "\"player\": {", "\"player\": 3, \"p\": {", "field player: must be an object" },
         { "nested", "\"cards\": { \"loadTime\"", "\"cards\": 3, \"c\": { \"loadTime\"", "field player.cards: must be an object" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": 3", "field stands: must be true, false or an object such as { \"fill\": 0.5 }" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": { \"fill\": 1.5 }", "field stands.fill: must be from 0 to 1, not 1.5" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"stands\": { \"full\": 1 }", "field stands.full: unknown; did you mean stands.fill?" },
         { "nested", "\"action\": \"Multiply\"", "\"action\": \"Teleport\"",
             "field player.cards.sequence[0].action: \"Teleport\" is not one of Multiply, Divide, Reverse, Plus, Minus" },
         { "nested", "\"action\": \"Multiply\"", "\"action\": \"0\"", "field player.cards.sequence[0].action: \"0\" is not one of" },

@@ -26,7 +26,7 @@ namespace CrowdDuel.Engine;
 /// <item>Behaviours run their callbacks in the order they were created. A behaviour created during a frame gets its
 /// <see cref="Component.OnStart"/> at the next pending-start point, and never a physics-step or frame callback before it.</item>
 /// <item>Disabled behaviours and behaviours on inactive objects get no physics-step, frame, contact or press callbacks; behaviours
-/// whose destruction was requested get no more physics-step, frame or press callbacks. Both sides of a contact are told even
+/// whose destruction was requested get no more physics-step, frame or press callbacks, and none that has not started yet starts. Both sides of a contact are told even
 /// when the first side's handler destroys the second: the physics world decides before each pair whether it still counts.</item>
 /// </list>
 /// </remarks>

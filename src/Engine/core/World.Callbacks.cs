@@ -39,11 +39,13 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
-        // Starts may create objects whose starts then run in the same pass.
+        // Starts may create objects whose starts then run in the same pass. A component whose destruction is already
+        // requested never reaches its first frame, so it never starts: a second copy of a launch object that destroys
+        // itself at creation must not act as the first.
         for (var i = 0; i < pendingStarts.Count; i++)
         {
             var c = pendingStarts[i];
-            if (c.started || c.destroyed || !c.effectivelyEnabled) continue;
+            if (c.started || c.IsDestroyRequested || !c.effectivelyEnabled) continue;
             c.started = true;
             c.OnStart();
         }

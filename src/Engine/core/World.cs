@@ -41,6 +41,9 @@ public sealed partial class World
     /// <summary>Settings stored on the device; in memory until a host opens the real file.</summary>
     public Prefs Prefs { get; set; } = Prefs.InMemory();
 
+    /// <summary>The publisher's SDK; none unless a host provides one.</summary>
+    public IPublisherSdk PublisherSdk { get; set; } = NoPublisherSdk.Instance;
+
     public PhysicsWorld Physics { get; }
 
     public Overlay Overlay { get; }

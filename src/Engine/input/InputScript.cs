@@ -37,6 +37,13 @@ public sealed class InputScript : IInputSource
         }
     }
 
+    /// <summary>Scripts are a few kilobytes; the limit bounds what a wrong path can cost.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>Reads the script file at <paramref name="path"/>: a regular file of at most <see cref="MaxFileBytes"/>;
+    /// a file that cannot be read throws <see cref="SmallFileException"/>, a bad line <see cref="FormatException"/>, each one line.</summary>
+    public static InputScript Load(string path) => Parse(SmallFile.ReadText(path, MaxFileBytes), path);
+
     /// <summary>Reads JSON lines such as <c>{"t":1.5,"type":"press","x":540,"y":300}</c>; a bad line throws <see cref="FormatException"/> naming the line.</summary>
     public static InputScript Parse(string text, string sourceName)
     {
@@ -72,20 +79,25 @@ public sealed class InputScript : IInputSource
         if (typeName == "key")
         {
             var keyName = root.TryGetProperty("key", out var keyEl) && keyEl.ValueKind == JsonValueKind.String ? keyEl.GetString()! : "";
-            if (!Enum.TryParse<Key>(keyName, ignoreCase: false, out var key) || !Enum.IsDefined(key))
-                throw new FormatException($"field key: unknown key \"{keyName}\"");
-            return new ScriptedInput(t, ScriptedInputType.Key, default, key);
+            // A key's own name only: the enum parser would also take "3" or "F11, M" and make some other key of them.
+            if (!Enum.GetNames<Key>().Contains(keyName, StringComparer.Ordinal))
+                throw new FormatException($"field key: unknown key \"{Printable(keyName)}\" (keys: {string.Join(", ", Enum.GetNames<Key>())})");
+            return new ScriptedInput(t, ScriptedInputType.Key, default, Enum.Parse<Key>(keyName));
         }
         var type = typeName switch
         {
             "press" => ScriptedInputType.Press,
             "move" => ScriptedInputType.Move,
             "release" => ScriptedInputType.Release,
-            _ => throw new FormatException($"field type: unknown type \"{typeName}\""),
+            _ => throw new FormatException($"field type: unknown type \"{Printable(typeName)}\""),
         };
         var position = new Vector2((float)Number(root, "x"), (float)Number(root, "y"));
         return new ScriptedInput(t, type, position);
     }
+
+    /// <summary>Text from the script as it may appear in a message: one line, not too long.</summary>
+    private static string Printable(string s) =>
+        string.Concat(s.Take(40).Select(c => char.IsControl(c) ? '?' : c)) + (s.Length > 40 ? "..." : "");
 
     private static double Number(JsonElement root, string name)
     {

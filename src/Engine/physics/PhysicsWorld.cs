@@ -275,6 +275,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             if (!body.IsDynamic) continue;
+            if (!body.Rigidbody!.UseGravity) KeepHeight(body);
             var t = body.Owner.Transform;
             t.Position = body.Jitter.Position.ToNumerics();
             body.SyncedPosition = t.Position;
@@ -293,6 +294,19 @@ public sealed partial class PhysicsWorld
                 body.DriveY = 0f;
             }
         }
+    }
+
+    /// <summary>Nothing holds a body without gravity up or pulls it down, so it keeps the height it was placed or moved at:
+    /// its neighbours push it sideways, never into the ground or out of reach above it.</summary>
+    /// <remarks>The height is written into the body's data, not through its position: that would move its shapes in the broad
+    /// phase at once, for every figure in every step; the broad phase reads the pose of a moving body in its next step anyway.</remarks>
+    private static void KeepHeight(PhysicsBody body)
+    {
+        ref var data = ref body.Jitter.Data;
+        var height = body.Driven ? body.MoveTarget.Y : body.SyncedPosition.Y;
+        data.Position = new JVector(data.Position.X, height, data.Position.Z);
+        var v = body.Jitter.Velocity;
+        body.Jitter.Velocity = new JVector(v.X, 0f, v.Z);
     }
 
     /// <summary>After a scene load: nothing of the old scene stays, not even contacts waiting for dispatch or parked bodies.</summary>

@@ -16,7 +16,7 @@ public static class StickFigurePose
     private const float HipHeight = 0.42f;
     private const float LegLength = 0.42f;
     private const float ShoulderHeight = 0.72f;
-    private const float ArmLength = 0.32f;
+    private const float ArmLength = 0.36f;
     private const float BodyTop = 0.76f;
     private const float Limb = 0.075f;
     private const float HeadSize = 0.25f;
@@ -51,44 +51,59 @@ public static class StickFigurePose
 
     /// <summary>The matrix of a far figure standing at <paramref name="feet"/>: its bob, turned about y so that its face looks
     /// at <paramref name="eye"/>.</summary>
-    public static Matrix4x4 WriteFlat(string state, float time, float phase, Vector3 feet, Vector3 eye, float scale)
+    public static Matrix4x4 WriteFlat(string state, float time, float phase, bool seated, Vector3 feet, Vector3 eye, float scale)
     {
         var motion = MotionOf(state, time, phase);
         var towards = eye - feet;
         var turn = MathF.Atan2(-towards.X, -towards.Z);
-        return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, motion.Bob * scale, 0) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(feet);
+        return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, (motion.Bob + Sink(seated)) * scale, 0) * Matrix4x4.CreateRotationY(turn)
+            * Matrix4x4.CreateTranslation(feet);
     }
 
     /// <summary>The one matrix of a distant figure for <paramref name="state"/> at <paramref name="time"/> seconds: its bob and lean.</summary>
-    public static Matrix4x4 WriteDistant(string state, float time, float phase) => Root(MotionOf(state, time, phase));
+    public static Matrix4x4 WriteDistant(string state, float time, float phase, bool seated) => Root(MotionOf(state, time, phase), seated);
 
-    /// <summary>Writes the six part matrices for <paramref name="state"/> at <paramref name="time"/> seconds.</summary>
-    public static void Write(string state, float time, float phase, Span<Matrix4x4> parts)
+    /// <summary>Writes the six part matrices for <paramref name="state"/> at <paramref name="time"/> seconds; a seated figure
+    /// has its hips at its origin and its legs hanging forward over the seat's edge.</summary>
+    public static void Write(string state, float time, float phase, bool seated, Span<Matrix4x4> parts)
     {
         var motion = MotionOf(state, time, phase);
-        var (legSwing, armSwing, armRaise, armSpread, _, lean) = motion;
-        var root = Root(motion);
+        var (legSwing, armSwing, armRaise, armSpread, _, lean, hands) = motion;
+        var sink = Sink(seated);
+        var root = Root(motion, seated);
         var hip = new Vector3(0, HipHeight, 0);
         parts[Head] = Matrix4x4.CreateScale(HeadSize) * Matrix4x4.CreateTranslation(0, BodyTop + HeadSize * 0.45f, 0) * Matrix4x4.CreateRotationX(lean, hip) * root;
         parts[1] = Matrix4x4.CreateScale(Limb * 1.2f, BodyTop - HipHeight, Limb) * Matrix4x4.CreateTranslation(0, (BodyTop + HipHeight) / 2f, 0) * root;
         for (var side = 0; side < 2; side++)
         {
             var sign = side == 0 ? -1f : 1f;
-            var shoulder = new Vector3(sign * 0.07f, ShoulderHeight, 0);
-            parts[2 + side] = Limbs(ArmLength, Matrix4x4.CreateRotationX(sign * armSwing - armRaise) * Matrix4x4.CreateRotationZ(sign * armSpread), shoulder) * root;
+            var shoulder = new Vector3(sign * ShoulderWidth, ShoulderHeight, 0);
+            var arm = hands is { } h
+                ? Pointing(side == 0 ? h.Left : h.Right)
+                : Matrix4x4.CreateRotationX(sign * armSwing - armRaise) * Matrix4x4.CreateRotationZ(sign * armSpread);
+            parts[2 + side] = Limbs(ArmLength, arm, shoulder) * root;
             var legHip = new Vector3(sign * 0.045f, HipHeight, 0);
-            parts[4 + side] = Limbs(LegLength, Matrix4x4.CreateRotationX(-sign * legSwing) * Matrix4x4.CreateRotationZ(sign * 0.05f), legHip) * root;
+            var leg = seated
+                ? SeatedLegs[side]
+                : Matrix4x4.CreateRotationX(-sign * legSwing) * Matrix4x4.CreateRotationZ(sign * 0.05f);
+            // A seated figure's legs leave the seat where it sits; bobbing lifts only the body.
+            parts[4 + side] = Limbs(LegLength, leg, legHip) * (seated ? Matrix4x4.CreateTranslation(0, sink, 0) : root);
         }
     }
 
-    private readonly record struct Motion(float LegSwing, float ArmSwing, float ArmRaise, float ArmSpread, float Bob, float Lean);
+    /// <summary>How the limbs swing and the body bobs and leans in a state; poses that place the hands give each arm's
+    /// direction from its shoulder instead of swing, raise and spread.</summary>
+    private readonly record struct Motion(float LegSwing, float ArmSwing, float ArmRaise, float ArmSpread, float Bob, float Lean,
+        (Vector3 Left, Vector3 Right)? Hands);
 
-    private static Matrix4x4 Root(Motion m) => Matrix4x4.CreateRotationX(m.Lean) * Matrix4x4.CreateTranslation(0, m.Bob, 0);
+    private static float Sink(bool seated) => seated ? -HipHeight : 0f;
 
-    /// <summary>How the limbs swing and the body bobs and leans in each state.</summary>
+    private static Matrix4x4 Root(Motion m, bool seated) => Matrix4x4.CreateRotationX(m.Lean) * Matrix4x4.CreateTranslation(0, m.Bob + Sink(seated), 0);
+
     private static Motion MotionOf(string state, float time, float phase)
     {
         float legSwing = 0, armSwing = 0, armRaise = 0, armSpread = 0, bob = 0, lean = 0;
+        (Vector3 Left, Vector3 Right)? hands = null;
         switch (state)
         {
             case "Run":
@@ -111,18 +126,19 @@ public static class StickFigurePose
             }
             case "Cheering1":
             {
-                var a = (time * 1.6f + phase) * 2f * MathF.PI;
-                armRaise = 2.5f + MathF.Sin(a) * 0.35f;
-                armSpread = 0.35f + MathF.Sin(a) * 0.2f;
-                bob = MathF.Max(0f, MathF.Sin(a)) * 0.08f;
+                // Both arms up in a V, swaying together from side to side over the head.
+                var a = (time * 1.4f + phase) * 2f * MathF.PI;
+                var sway = MathF.Sin(a) * CheerSway;
+                hands = (Overhead(-CheerSpread + sway), Overhead(CheerSpread + sway));
+                bob = MathF.Max(0f, MathF.Sin(2f * a)) * 0.05f;
                 break;
             }
             case "Clap1":
             {
-                var a = (time * 3f + phase) * 2f * MathF.PI;
-                armRaise = 1.4f;
-                armSpread = -0.25f - MathF.Sin(a) * 0.3f;
-                bob = MathF.Max(0f, MathF.Sin(a * 0.5f)) * 0.04f;
+                // Hands meet in front of the chest and part again, two and a half claps a second.
+                var a = (time * 2.5f + phase) * 2f * MathF.PI;
+                var gap = ClapClosed + (ClapOpen - ClapClosed) * (0.5f + 0.5f * MathF.Cos(a + MathF.PI));
+                hands = (InFrontOfChest(-1f, gap), InFrontOfChest(1f, gap));
                 break;
             }
             default:
@@ -134,7 +150,48 @@ public static class StickFigurePose
                 break;
             }
         }
-        return new Motion(legSwing, armSwing, armRaise, armSpread, bob, lean);
+        return new Motion(legSwing, armSwing, armRaise, armSpread, bob, lean, hands);
+    }
+
+    private const float ShoulderWidth = 0.07f;
+    private const float CheerSpread = 0.38f;
+    private const float CheerSway = 0.18f;
+    /// <summary>Distances between the hands' centres while clapping: touching (a limb is 0.075 thick), and wide open.</summary>
+    private const float ClapClosed = 0.07f;
+    private const float ClapOpen = 0.36f;
+    private const float ChestHeight = 0.62f;
+    /// <summary>How steeply a seated figure's legs hang down over the seat's edge, as a share of their reach forward.</summary>
+    private const float SeatedLegDrop = 0.8f;
+
+    /// <summary>The turns of a seated figure's left and right leg, a little apart.</summary>
+    private static readonly Matrix4x4[] SeatedLegs =
+    [
+        Pointing(Vector3.Normalize(new Vector3(-0.1f, -SeatedLegDrop, 1f))),
+        Pointing(Vector3.Normalize(new Vector3(0.1f, -SeatedLegDrop, 1f))),
+    ];
+
+    /// <summary>An arm raised over the head, <paramref name="angle"/> radians from straight up towards the figure's right (+x), a little forward.</summary>
+    private static Vector3 Overhead(float angle) => Vector3.Normalize(new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0.15f));
+
+    /// <summary>From the shoulder of <paramref name="sign"/> (-1 left, 1 right) to a hand in front of the chest, the hands
+    /// <paramref name="gap"/> apart.</summary>
+    private static Vector3 InFrontOfChest(float sign, float gap)
+    {
+        var across = sign * (gap / 2f - ShoulderWidth);
+        var down = ChestHeight - ShoulderHeight;
+        var forward = MathF.Sqrt(ArmLength * ArmLength - across * across - down * down);
+        return new Vector3(across, down, forward) / ArmLength;
+    }
+
+    /// <summary>The turn that points a limb hanging along -y along <paramref name="direction"/> (a unit vector).</summary>
+    private static Matrix4x4 Pointing(Vector3 direction)
+    {
+        var down = -Vector3.UnitY;
+        var axis = Vector3.Cross(down, direction);
+        var sin = axis.Length();
+        var cos = Vector3.Dot(down, direction);
+        if (sin < 1e-6f) return cos > 0f ? Matrix4x4.Identity : Matrix4x4.CreateRotationZ(MathF.PI);
+        return Matrix4x4.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, cos));
     }
 
     // A limb hangs from its joint: a unit cube stretched along -y, turned about the joint.

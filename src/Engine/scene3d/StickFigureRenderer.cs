@@ -1,6 +1,6 @@
 namespace CrowdDuel.Engine;
 
-/// <summary>Draws one stick figure (about 1 unit tall, feet at the object's origin, facing +z), posed from the animator on the same object.</summary>
+/// <summary>Draws one stick figure (about 1 unit tall, feet at the object's origin unless seated, facing +z), posed from the animator on the same object.</summary>
 /// <remarks>The drawing side batches all figures by colour and draws them with instancing.</remarks>
 public sealed class StickFigureRenderer : Component
 {
@@ -9,6 +9,9 @@ public sealed class StickFigureRenderer : Component
     private float phase;
 
     public Color Color { get; set; } = Color.FromHex("#2F80ED");
+
+    /// <summary>Drawn sitting, hips at the object's origin, as spectators sit on a step.</summary>
+    public bool Seated { get; set; }
 
     /// <summary>Offset into the animation cycle in [0, 1), so that a crowd is not in lock-step; by default drawn from the object's creation order.</summary>
     public float Phase

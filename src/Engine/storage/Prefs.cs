@@ -8,13 +8,17 @@ namespace CrowdDuel.Engine;
 /// <remarks>
 /// Saves are atomic (temporary file, flush, rename), so a crash mid-save leaves the previous file whole.
 /// A file that cannot be read as settings is renamed aside with a timestamp and the game starts from defaults.
+/// Only a regular file is ever read, set aside or replaced.
 /// </remarks>
 public sealed class Prefs
 {
-    /// <summary>Files larger than this are not settings; they are set aside unread.</summary>
-    private const long MaxFileBytes = 1 << 20;
+    /// <summary>Files larger than this are not settings; they are set aside once this much has been read.</summary>
+    private const int MaxFileBytes = 1 << 20;
     private const int MaxKeyLength = 256;
     private const int MaxStringLength = 4096;
+
+    /// <summary>Past this many damaged copies in one second something else is wrong; the file is left where it is.</summary>
+    private const int MaxCopiesPerSecond = 100;
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Action<string> log;
@@ -40,12 +44,25 @@ public sealed class Prefs
         return Path.Combine(dataHome, "CrowdDuel", "prefs.json");
     }
 
-    /// <summary>Opens the settings at <paramref name="path"/>; a missing file means defaults, a damaged one is set aside.</summary>
+    /// <summary>Opens the settings at <paramref name="path"/>; a missing file means defaults, a damaged one is set aside.
+    /// A path that names anything but a regular file (a folder, a device, a FIFO) throws <see cref="SmallFileException"/>
+    /// with one line: such a thing is never read, renamed or replaced.</summary>
     public static Prefs Open(string path, Action<string> log)
     {
         var prefs = new Prefs(Path.GetFullPath(path), log);
         prefs.Load();
         return prefs;
+    }
+
+    /// <summary>The settings as the file holds them (a JSON object), for a replay that must start from them.</summary>
+    public string ToJson() => Encoding.UTF8.GetString(Serialize());
+
+    /// <summary>Settings in memory only, read from the form <see cref="ToJson"/> writes; null, with what is wrong, when they cannot be read.</summary>
+    public static Prefs? FromJson(string json, out string? problem)
+    {
+        var prefs = InMemory();
+        problem = prefs.Parse(json);
+        return problem is null ? prefs : null;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -64,7 +81,12 @@ public sealed class Prefs
     public bool Save()
     {
         if (FilePath is null) return true;
-        var temp = FilePath + ".tmp";
+        var temp = TemporaryPath(FilePath);
+        if (!MayReplace(FilePath) || !MayReplace(temp))
+        {
+            log($"settings: could not save {FilePath}: it or {temp} is not a regular file");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -84,6 +106,11 @@ public sealed class Prefs
         }
     }
 
+    /// <summary>The file a save writes before it renames it over <paramref name="path"/>.</summary>
+    public static string TemporaryPath(string path) => path + ".tmp";
+
+    private static bool MayReplace(string path) => FileStat.Of(path).Kind is FileKind.Missing or FileKind.Regular;
+
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
@@ -102,29 +129,38 @@ public sealed class Prefs
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
-        string? problem;
+        if (FilePath is null) return;
+        switch (FileStat.Of(FilePath).Kind)
+        {
+            case FileKind.Missing: return;
+            case FileKind.Folder: throw new SmallFileException(FilePath, "is a folder, not a settings file");
+            case FileKind.Other: throw new SmallFileException(FilePath, "is not a regular file (a device, FIFO or socket), so it cannot hold settings");
+        }
+        string text;
         try
         {
-            var info = new FileInfo(FilePath);
-            problem = info.Length > MaxFileBytes ? "file too large" : Parse(File.ReadAllBytes(FilePath));
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            text = SmallFile.ReadText(stream, FilePath, MaxFileBytes);
+        }
+        catch (SmallFileException e)
+        {
+            SetAside(e.Problem);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"settings: could not read {FilePath}: {e.Message}; starting from defaults");
             return;
         }
+        var problem = Parse(text);
         if (problem is null) return;
         values.Clear();
         SetAside(problem);
     }
 
     /// <summary>Reads the file into <see cref="values"/>; returns what is wrong with it, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private string? Parse(string json)
     {
-        // Editors such as Notepad save a byte-order mark; it is not damage.
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         JsonDocument doc;
         try
         {
@@ -169,19 +205,28 @@ public sealed class Prefs
         return null;
     }
 
+    /// <summary>Moves the damaged file to a name of its own: an earlier copy set aside in the same second is kept too.</summary>
     private void SetAside(string problem)
     {
         if (FilePath is null) return;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.damaged-{stamp}";
-        try
+        for (var copy = 1; ; copy++)
         {
-            File.Move(FilePath, aside, overwrite: true);
-            log($"settings: {FilePath} is damaged ({problem}); moved to {aside}, starting from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"settings: {FilePath} is damaged ({problem}) and could not be moved aside ({e.Message}); starting from defaults");
+            var aside = copy == 1 ? $"{FilePath}.damaged-{stamp}" : $"{FilePath}.damaged-{stamp}-{copy}";
+            try
+            {
+                File.Move(FilePath, aside, overwrite: false);
+                log($"settings: {FilePath} is damaged ({problem}); moved to {aside}, starting from defaults");
+                return;
+            }
+            catch (IOException) when (copy < MaxCopiesPerSecond && FileStat.Of(aside).Kind != FileKind.Missing)
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"settings: {FilePath} is damaged ({problem}) and could not be moved aside ({e.Message}); starting from defaults");
+                return;
+            }
         }
     }
 

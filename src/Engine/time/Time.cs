@@ -11,6 +11,9 @@ public sealed class Time
 
     public float FrameDeltaTime { get; private set; }
 
+    /// <summary>The frame's length exactly as the host gave it, so that a replay can give the very same.</summary>
+    public double FrameLength { get; private set; }
+
     /// <summary>Game seconds since the world began, summed from the frame times.</summary>
     public double Now { get; private set; }
 
@@ -26,6 +29,7 @@ public sealed class Time
 
     internal void BeginFrame(double frameTime)
     {
+        FrameLength = frameTime;
         FrameDeltaTime = (float)frameTime;
         Now += frameTime;
         FrameCount++;

@@ -73,6 +73,14 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>True while a tween of <paramref name="target"/> (or of anything an object owns) still runs.</summary>
+    public bool IsTweening(object target)
+    {
+        foreach (var t in tweens)
+            if (t.IsActive && Matches(t, target)) return true;
+        return false;
+    }
+
     /// <summary>Stops every tween of <paramref name="target"/> where it is, without callbacks.</summary>
     public void KillAll(object target)
     {

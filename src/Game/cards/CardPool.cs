@@ -5,6 +5,8 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>The player's hand: slides in when the run starts and deals the level's cards on a timer into slots 280 apart.</summary>
+/// <remarks>It holds at most <see cref="maxCards"/>, the slots that fit on the screen: a card whose time has come while the
+/// hand is full waits, the reload indicator reading <see cref="HandFullLabel"/>, and is dealt as soon as a card is played.</remarks>
 public sealed class CardPool : Behaviour
 {
     public const float SlotSpacing = 280f;
@@ -16,6 +18,13 @@ public sealed class CardPool : Behaviour
     public List<GameObject> cardPool = new();
     public CardProperty[] spawnCardPool = Array.Empty<CardProperty>();
     public float loadTime = 3f;
+
+    /// <summary>The most cards the hand holds: as many slots as the screen shows whole (level content).</summary>
+    public int maxCards = int.MaxValue;
+
+    /// <summary>What the reload indicator reads while a card waits for a free slot.</summary>
+    public const string HandFullLabel = "FULL";
+
     private float tempLoadTime;
     public RectTransform rectTransform = null!;
     private int spawnID;
@@ -48,14 +57,15 @@ public sealed class CardPool : Behaviour
         // The count towards the next card pauses, keeping its value, whenever the crowds are not running.
         if (spawnID >= spawnCardPool.Length || MoveController.Instance?.MoveState != MoveState.Move) return;
         tempLoadTime += Time.DeltaTime;
-        if (tempLoadTime > loadTime)
+        if (tempLoadTime > loadTime && cardPool.Count < maxCards)
         {
             tempLoadTime = 0f;
             SpawnNewCard();
         }
+        var waiting = tempLoadTime > loadTime;
         if (UIManager.Instance is not { } ui) return;
-        if (ui.loadCircle is { } circle) circle.FillAmount = 1f - tempLoadTime / loadTime;
-        if (ui.loadTime is { } label) label.Text = SecondsLeftLabel(loadTime - tempLoadTime);
+        if (ui.loadCircle is { } circle) circle.FillAmount = waiting ? 1f : 1f - tempLoadTime / loadTime;
+        if (ui.loadTime is { } label) label.Text = waiting ? HandFullLabel : SecondsLeftLabel(loadTime - tempLoadTime);
     }
 
     /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2, 3.5 shows 4).</summary>

@@ -20,6 +20,9 @@ internal static class CardTemplates
     /// <summary>Slot 0's centre from the strip's left edge; slots follow every 280 pixels.</summary>
     private const float FirstSlotX = 130f;
 
+    /// <summary>The slots whose card lies wholly on the screen: the hand holds no more.</summary>
+    public static int SlotsOnScreen => (int)((Input.ScreenWidth - FirstSlotX - CardSize.X / 2f) / CardPool.SlotSpacing) + 1;
+
     public static GameObject Red() => Card("RedCard", Palette.Enemy, "");
 
     public static GameObject Blue() => Card("BlueCard", Palette.Player, "");

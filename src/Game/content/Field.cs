@@ -27,6 +27,16 @@ internal readonly struct Field
     /// <summary>Present and not <c>null</c>.</summary>
     public bool Given => value.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null);
 
+    /// <summary>True or false when the value is one of them; null when it is missing or of another kind.</summary>
+    public bool? AsFlag() => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    public bool IsObject => value.ValueKind == JsonValueKind.Object;
+
     /// <summary>This field, or <paramref name="older"/> (the name or place it had in older files) when only that is given.</summary>
     public Field Or(Field older)
     {
@@ -78,8 +88,10 @@ internal readonly struct Field
     {
         var v = Require();
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw Problem("must be a number");
-        if (d < min || d > max) throw Problem(string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {d}"));
-        return (float)d;
+        // Compared as the float it becomes: as a double, 0.1 is below 0.1f and the written bound itself would be refused.
+        var f = (float)d;
+        if (f < min || f > max) throw Problem(string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {d}"));
+        return f;
     }
 
     public float Number(float min, float max, float fallback) => Given ? Number(min, max) : fallback;

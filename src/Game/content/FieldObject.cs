@@ -25,7 +25,16 @@ internal sealed class FieldObject
     public Field Field(string name)
     {
         if (!asked.Contains(name)) asked.Add(name);
-        var value = element.TryGetProperty(name, out var v) ? v : default;
+        JsonElement value;
+        try
+        {
+            value = element.TryGetProperty(name, out var v) ? v : default;
+        }
+        catch (InvalidOperationException)
+        {
+            // The lookup compares against every name given here, and one of them is a lone surrogate escape.
+            throw NameNotText();
+        }
         return new Field(file, value, PathOf(name), this, name);
     }
 
@@ -62,8 +71,11 @@ internal sealed class FieldObject
         }
         catch (InvalidOperationException)
         {
-            // A lone surrogate escape ("\ud800") is valid JSON but not text.
-            throw file.Problem(Path, Path.Length == 0 ? "a field name is not valid text" : "a field name in it is not valid text");
+            throw NameNotText();
         }
     }
+
+    // A lone surrogate escape ("\ud800") is valid JSON but not text.
+    private LevelFileException NameNotText() =>
+        file.Problem(Path, Path.Length == 0 ? "a field name is not valid text" : "a field name in it is not valid text");
 }

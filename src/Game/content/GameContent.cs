@@ -38,20 +38,25 @@ public sealed class GameContent
     private static LevelSettings ReadSettings(FieldObject root, List<LevelData> levels)
     {
         var listed = new HashSet<string>(StringComparer.Ordinal);
+        var names = root.Field("levelsName").List(1, MaxLevels, entry =>
+        {
+            var name = entry.Name();
+            if (!levels.Exists(l => l.Scene == name)) throw entry.Problem($"no level file has the scene \"{name}\"");
+            return listed.Add(name) ? name : throw entry.Problem($"\"{name}\" is listed twice");
+        });
+        // A bound above the list would draw levels that are not there; below 1 there is nothing to draw.
+        var max = root.Field("maxNumberLevel").Whole(1, names.Count, names.Count);
         return new LevelSettings
         {
-            levelsName = root.Field("levelsName").List(1, MaxLevels, entry =>
-            {
-                var name = entry.Name();
-                if (!levels.Exists(l => l.Scene == name)) throw entry.Problem($"no level file has the scene \"{name}\"");
-                return listed.Add(name) ? name : throw entry.Problem($"\"{name}\" is listed twice");
-            }),
+            levelsName = names,
+            minNumberLevel = root.Field("minNumberLevel").Whole(0, max - 1, 0),
+            maxNumberLevel = max,
         };
     }
 
     /// <summary>Content made in code, played in the order given: small levels for tests and benchmarks.</summary>
     public static GameContent FromLevels(params LevelData[] levels) =>
-        new("(in code)", new LevelSettings { levelsName = levels.Select(l => l.Scene).ToList() }, levels);
+        new("(in code)", new LevelSettings { levelsName = levels.Select(l => l.Scene).ToList(), maxNumberLevel = levels.Length }, levels);
 
     public LevelData Level(string scene) => Levels.First(l => l.Scene == scene);
 
@@ -59,13 +64,15 @@ public sealed class GameContent
     public GameContent WithLevel(LevelData level) =>
         new(Folder, Settings, Levels.Select(l => l.Scene == level.Scene ? level : l).ToList());
 
-    /// <summary>Registers the level scenes in play order (then any other levels), so build index 0 is the first level.</summary>
-    public void RegisterScenes(World world)
+    /// <summary>Registers the level scenes in play order (then any other levels), so build index 0 is the first level;
+    /// with <paramref name="launchObjects"/> that scene also holds the objects that live for the whole launch.</summary>
+    public void RegisterScenes(World world, bool launchObjects = false)
     {
         foreach (var name in LevelOrder.Concat(Levels.Select(l => l.Scene).Where(s => !LevelOrder.Contains(s))))
         {
             var level = Level(name);
-            world.Scenes.Register(name, w => LevelSceneBuilder.Build(w, level));
+            var launch = launchObjects && world.Scenes.Count == 0;
+            world.Scenes.Register(name, w => LevelSceneBuilder.Build(w, level, launch));
         }
     }
 }

@@ -121,15 +121,41 @@ internal static class Kit
         return block;
     }
 
+    /// <summary>The finish: a checkered band across the road under an arch with a "FINISH" banner, seen from far down the road.</summary>
+    /// <remarks>The arch stands on the finish line, beyond the crowds that stop behind it, so it backs the fight and never
+    /// stands between the fight camera and the crowds.</remarks>
     private static GameObject FinishLine(float z, float roadWidth)
     {
+        const float tile = 0.4f, rows = 2, archHeight = 4.2f, post = 0.35f, beam = 1f;
         var finish = new GameObject("Finish");
         finish.Transform.LocalPosition = new Vector3(0, 0.01f, z);
-        var stripe = new GameObject("Stripe");
-        stripe.Transform.LocalScale = new Vector3(roadWidth * 2f, 0.02f, 0.6f);
-        stripe.AddComponent(Renderer(Mesh.Cube, "FinishLine", Palette.Outline));
-        stripe.Transform.SetParent(finish.Transform, keepWorld: false);
+        var span = roadWidth * 2f;
+        Piece(finish, "CheckerLight", new Vector3(0, 0, 0), new Vector3(span, 0.02f, tile * rows), Palette.White);
+        var columns = (int)MathF.Round(span / tile);
+        for (var row = 0; row < rows; row++)
+            for (var column = row % 2; column < columns; column += 2)
+            {
+                var x = -span / 2f + (column + 0.5f) * span / columns;
+                Piece(finish, "CheckerDark", new Vector3(x, 0.005f, (row - (rows - 1) / 2f) * tile), new Vector3(span / columns, 0.02f, tile), Palette.Outline);
+            }
+        var postX = roadWidth + 0.5f;
+        foreach (var side in new[] { -1f, 1f })
+            Piece(finish, "ArchPost", new Vector3(side * postX, archHeight / 2f, 0), new Vector3(post, archHeight, post), Palette.White);
+        Piece(finish, "ArchBanner", new Vector3(0, archHeight, 0), new Vector3(2f * postX + post, beam, 0.25f), Palette.Outline);
+        var banner = new GameObject("FinishText");
+        banner.Transform.LocalPosition = new Vector3(0, archHeight, -0.14f);
+        banner.AddComponent(new TextLabel3D { Text = "FINISH", Size = 0.85f, Color = Palette.Gold, OutlineWidth = 0f });
+        banner.Transform.SetParent(finish.Transform, keepWorld: false);
         return finish;
+    }
+
+    private static void Piece(GameObject parent, string name, Vector3 centre, Vector3 size, Color colour)
+    {
+        var piece = new GameObject(name);
+        piece.Transform.LocalPosition = centre;
+        piece.Transform.LocalScale = size;
+        piece.AddComponent(Renderer(Mesh.Cube, name, colour));
+        piece.Transform.SetParent(parent.Transform, keepWorld: false);
     }
 
     public sealed record CameraRig(IReadOnlyList<GameObject> Objects, IReadOnlyList<VirtualCamera> Virtual, CameraBrain Brain);
@@ -157,15 +183,20 @@ internal static class Kit
         {
             Priority = 1,
             Follow = runFollow,
-            FollowOffset = new Vector3(0, 9f, -9.5f),
+            // Low and well back: the crowds run just above the hand, both lanes across the screen, the road ahead
+            // to the horizon and a strip of sky above it.
+            FollowOffset = new Vector3(0, 7f, -12f),
             LookAt = runLook,
         });
 
         var fight = new GameObject("FightCamera");
-        // Lower than the run camera and off to the player's side, both crowds in frame where they meet.
+        // Off to the player's side at the finish, until it frames the crowds it finds there.
         fight.Transform.LocalPosition = new Vector3(5.5f, 4.2f, finishZ - 9f);
         fight.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, 0.3f, finishZ - 1.2f) - fight.Transform.LocalPosition, Vector3.UnitY);
         var fightCam = fight.AddComponent(new VirtualCamera { Priority = 0 });
+        // Where it stands in the end depends on the crowds at the finish: it frames them when it goes live.
+        fight.AddComponent(new FightFraming());
+        fight.AddComponent(new FightSightline());
         fight.SetActive(false);
 
         return new CameraRig(new[] { main, run, fight }, new[] { runCam, fightCam }, brain);

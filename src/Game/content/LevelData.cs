@@ -23,7 +23,7 @@ public sealed record LevelData
     /// <summary>The opponent's crowd, on the left lane, and its cards.</summary>
     public required CrowdData Enemy { get; init; }
 
-    /// <summary>The stands beside the road; none when null.</summary>
+    /// <summary>The stands beside the road; none when null (a level file has full stands unless it says otherwise).</summary>
     public StandsData? Stands { get; init; }
 
     /// <summary>The hammers and spinners on the road, in file order.</summary>
@@ -66,8 +66,10 @@ public sealed record CardSequence
 /// <summary>Stands with spectators on both sides of the road.</summary>
 public sealed record StandsData
 {
+    public const float FullFill = 1f;
+
     /// <summary>The share of the seats taken, from 0 (empty stands) to 1.</summary>
-    public float Fill { get; init; } = 1f;
+    public float Fill { get; init; } = FullFill;
 }
 
 /// <summary>The two kinds of obstacle: a hammer that strikes across its lane, a spinner that sweeps it.</summary>
@@ -87,4 +89,8 @@ public sealed record ObstacleData(ObstacleKind Kind, float Z, Side Lane)
 
     /// <summary>A spinner's turn, degrees a second.</summary>
     public float Speed { get; init; } = DefaultSpeed;
+
+    /// <summary>A spinner's place across the road, from its lane's centre line (+x to the road's right): a bar turning
+    /// on the centre line sweeps every figure that crosses its circle, one nearer the edge only those on that side.</summary>
+    public float Offset { get; init; }
 }

@@ -43,17 +43,29 @@ public static class LevelLoader
         var enemy = root.Field("enemy").Object();
         var scene = root.Field("scene").Name();
         var roadLength = root.Field("roadLength").Number(10f, 2000f);
+        var laneOffset = root.Field("laneOffset").Number(0.5f, 10f, LevelData.DefaultLaneOffset);
         return new LevelData
         {
             Scene = scene,
             RoadLength = roadLength,
-            LaneOffset = root.Field("laneOffset").Number(0.5f, 10f, LevelData.DefaultLaneOffset),
+            LaneOffset = laneOffset,
             SteeringGain = root.Field("steeringGain").Or(root.Field("maxMoveDistance")).Number(0.1f, 49f, LevelData.DefaultSteeringGain),
             Player = ReadCrowd(player, player.Field("cards").Or(root.Field("cards")), 0.1f),
             Enemy = ReadCrowd(enemy, enemy.Field("cards"), MinEnemyLoadTime),
-            Obstacles = root.Field("obstacles").OptionalList(MaxObstacles, entry => ReadObstacle(entry, roadLength)),
+            Obstacles = root.Field("obstacles").OptionalList(MaxObstacles, entry => ReadObstacle(entry, roadLength, laneOffset)),
+            Stands = ReadStands(root.Field("stands")),
             SourceFile = file,
         };
+    }
+
+    /// <summary>Full stands unless the file says otherwise: false for none, or an object with how full they are.</summary>
+    private static StandsData? ReadStands(Field field)
+    {
+        if (!field.Given) return new StandsData();
+        if (field.AsFlag() is { } on) return on ? new StandsData() : null;
+        if (!field.IsObject) throw field.Problem("must be true, false or an object such as { \"fill\": 0.5 }");
+        var stands = field.Object();
+        return new StandsData { Fill = stands.Field("fill").Number(0f, 1f, StandsData.FullFill) };
     }
 
     private static CrowdData ReadCrowd(FieldObject crowd, Field cards, float minLoadTime) => new()
@@ -69,7 +81,7 @@ public static class LevelLoader
     };
 
     // Each kind has its own fields: a spinner's reverse or a hammer's speed is an unknown field.
-    private static ObstacleData ReadObstacle(Field entry, float roadLength)
+    private static ObstacleData ReadObstacle(Field entry, float roadLength, float laneOffset)
     {
         var o = entry.Object();
         var kind = (ObstacleKind)o.Field("kind").OneOf("hammer", "spinner");
@@ -77,7 +89,11 @@ public static class LevelLoader
         var lane = o.Field("lane").Choice<Side>();
         return kind == ObstacleKind.Hammer
             ? new ObstacleData(kind, z, lane) { Reverse = o.Field("reverse").Flag(false) }
-            : new ObstacleData(kind, z, lane) { Speed = o.Field("speed").Number(MinSpinnerSpeed, MaxSpinnerSpeed, ObstacleData.DefaultSpeed) };
+            : new ObstacleData(kind, z, lane)
+            {
+                Speed = o.Field("speed").Number(MinSpinnerSpeed, MaxSpinnerSpeed, ObstacleData.DefaultSpeed),
+                Offset = o.Field("offset").Number(-laneOffset, laneOffset, 0f),
+            };
     }
 
     private static CardProperty ReadCard(Field entry)

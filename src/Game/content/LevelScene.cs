@@ -50,6 +50,9 @@ internal sealed class LevelScene
 
     public required LevelData Level { get; init; }
 
+    /// <summary>The scene the launch opens: it also holds the level manager, the music and the SDK's start.</summary>
+    public bool HoldsLaunchObjects { get; init; }
+
     /// <summary>The object that advances with the run; the lane anchors ride on it.</summary>
     public required GameObject Run { get; init; }
 
@@ -110,7 +113,7 @@ internal sealed class LevelScene
     public const float GateLead = 10f;
 
     /// <summary>Builds the shared pieces of <paramref name="level"/> into <paramref name="world"/>.</summary>
-    public static LevelScene Make(World world, LevelData level)
+    public static LevelScene Make(World world, LevelData level, bool holdsLaunchObjects = false)
     {
         world.Scene3D.SkyTop = Palette.SkyTop;
         world.Scene3D.SkyHorizon = Palette.SkyHorizon;
@@ -118,7 +121,7 @@ internal sealed class LevelScene
         var run = new GameObject("MoveController");
         var rightPos = Kit.Marker("RightPos", new Vector3(level.LaneOffset, 0, 0), run.Transform);
         var leftPos = Kit.Marker("LeftPos", new Vector3(-level.LaneOffset, 0, 0), run.Transform);
-        var runLookAt = Kit.Marker("RunLookAt", new Vector3(0, 0, 6), run.Transform);
+        var runLookAt = Kit.Marker("RunLookAt", new Vector3(0, 0, 5), run.Transform);
         world.Add(run);
         var managers = world.Add(new GameObject("Managers"));
         var overlay = new OverlayLayers(world);
@@ -131,6 +134,7 @@ internal sealed class LevelScene
         {
             World = world,
             Level = level,
+            HoldsLaunchObjects = holdsLaunchObjects,
             Run = run,
             RightPos = rightPos,
             LeftPos = leftPos,

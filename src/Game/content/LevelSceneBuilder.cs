@@ -8,23 +8,28 @@ public static class LevelSceneBuilder
     /// <summary>The builders in the order they run; the order is also the order of their components' callbacks.</summary>
     private static readonly Action<LevelScene>[] Parts =
     [
+        LaunchBuilder.Build,
         MatchBuilder.Build,
         CrowdBuilder.Build,
         CountsBuilder.Build,
         CameraBuilder.Build,
         HudBuilder.Build,
+        ProgressBarBuilder.Build,
         HandBuilder.Build,
         PromptBuilder.Build,
+        OpponentBuilder.Build,
         DragBuilder.Build,
+        TutorialBuilder.Build,
         StandsBuilder.Build,
         ObstacleBuilder.Build,
         EnemyCardsBuilder.Build,
         RecyclingBuilder.Build,
     ];
 
-    public static void Build(World world, LevelData level)
+    /// <summary>Builds <paramref name="level"/>; <paramref name="launch"/> adds the objects that live for the whole launch.</summary>
+    public static void Build(World world, LevelData level, bool launch = false)
     {
-        var scene = LevelScene.Make(world, level);
+        var scene = LevelScene.Make(world, level, launch);
         foreach (var part in Parts) part(scene);
         Wiring.Check(world, level.Scene);
     }

@@ -17,6 +17,9 @@ public static class Sounds
     /// <summary>A swelling crowd noise on a win.</summary>
     public static readonly AudioClip Cheer = AudioClip.NoiseBurst("cheer", 1.6f, 0.35f);
 
+    /// <summary>The looping background tune, quiet under the effects.</summary>
+    public static AudioClip Music => MusicLoop.Clip;
+
     /// <summary>A one-shot sound object: it plays as it appears; whoever makes it destroys it after a while.</summary>
     public static GameObject Object(AudioClip clip)
     {

@@ -64,11 +64,11 @@ internal static class Ui
         return o;
     }
 
-    /// <summary>A round portrait: a disc in the crowd's colour with a simple face drawn in code.</summary>
-    public static GameObject Avatar(string name, Vector2 position, Color colour, GameObject parent)
+    /// <summary>A round portrait showing <paramref name="face"/>.</summary>
+    public static GameObject Avatar(string name, Vector2 position, Texture face, GameObject parent)
     {
         var o = Empty(name, position, new Vector2(180f, 180f), parent);
-        o.AddComponent(new RawImage { Texture = Portraits.Face(colour), RaycastTarget = false });
+        o.AddComponent(new RawImage { Texture = face, RaycastTarget = false });
         return o;
     }
 }

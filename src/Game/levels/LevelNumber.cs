@@ -6,6 +6,8 @@ namespace CrowdDuel.Game;
 /// the tutorial runs at 1.</summary>
 public static class LevelNumber
 {
-    /// <summary>Until the progression is kept, a level's number is its place in the play order (scenes are registered in it).</summary>
-    public static int Of(World world) => world.Scenes.ActiveIndex + 1;
+    /// <summary>The level manager's number; a level opened without one (a test's level, <c>--scene</c>) counts by its place
+    /// in the play order (scenes are registered in it).</summary>
+    public static int Of(World world) =>
+        world.Singleton<LevelManager>() is { } levels ? levels.GetCurrentLevelForUI() : world.Scenes.ActiveIndex + 1;
 }

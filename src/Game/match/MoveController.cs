@@ -110,8 +110,8 @@ public sealed class MoveController : Behaviour
         if (Input.WasKeyPressed(Key.LeftControl)) LiveWorld.Scenes.Load(0);
     }
 
-    /// <summary>The opponent search is not part of the level yet, so the opponent counts as found.</summary>
-    private static bool OpponentFound => true;
+    /// <summary>The run starts only once the opponent search has shown an opponent.</summary>
+    private bool OpponentFound => LiveWorld.Singleton<OpponentManager>()?.opponentFinded == 1;
 
     protected override void OnPhysicsStep()
     {
@@ -213,6 +213,7 @@ public sealed class MoveController : Behaviour
         CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
         LiveWorld.FindAll(stickmans);
         foreach (var figure in stickmans) figure.GetComponent<Animator>()?.SetTrigger("Stay");
+        foreach (var spectator in LiveWorld.FindAll<StickmanTribune>()) spectator.Clap();
         if (result == MoveState.WinState) crowdCheer?.Play();
         EventLog.Of(World)?.Write(LiveWorld, "result", ("phase", result), ("instant", UIManager.Instance?.instant ?? false));
         if (result == MoveState.WinState) Win?.Invoke();

@@ -3,36 +3,41 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Runs a started world without a window until a time limit or shortly after the first result, recording how
-/// long each frame took when asked to.</summary>
-public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times = null)
+/// <summary>Runs a started world without a window until its limit, writing out the event log after every frame that added
+/// to it, and recording how long each frame took when asked to. A replay gives the frames their recorded lengths and
+/// ends the run when its frames run out.</summary>
+public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times = null, ReplayPlayer? replay = null)
 {
-    /// <summary>How long a run goes on after the first result, so the result screen plays out.</summary>
-    public const double AfterResultSeconds = 3.0;
-
     /// <summary>A run that is never decided (nobody taps) still ends.</summary>
-    public const double DefaultLimitSeconds = 600.0;
+    public const double DefaultLimitSeconds = RunLimit.UntilResultCapSeconds;
 
-    /// <summary>Runs until <paramref name="seconds"/> of game time have passed or, with <paramref name="untilResult"/>,
-    /// <see cref="AfterResultSeconds"/> after the match is first decided, whichever comes first; at most <see cref="DefaultLimitSeconds"/> unless told.</summary>
-    public void Run(double? seconds, bool untilResult)
+    /// <summary>Runs until <paramref name="seconds"/> of game time have passed (<see cref="DefaultLimitSeconds"/> for each
+    /// match waited for, unless told) or, with <paramref name="matches"/>, <see cref="RunLimit.AfterResultSeconds"/> after
+    /// that many matches are decided, or until <paramref name="stop"/> is cancelled. A run whose event log could not be
+    /// written stops at the end of that frame.</summary>
+    public void Run(double? seconds, int? matches, CancellationToken stop = default)
     {
-        var host = new HeadlessHost(world, frameTime);
-        var limit = seconds ?? DefaultLimitSeconds;
-        var start = world.Time.Now;
-        double? decidedAt = null;
-        while (world.Time.Now - start < limit - 1e-9)
+        var limit = new RunLimit(world, seconds ?? DefaultLimitSeconds * Math.Max(1, matches ?? 1), matches);
+        var log = EventLog.Of(world);
+        while (!stop.IsCancellationRequested)
         {
+            double length;
+            if (replay is not null)
+            {
+                if (!replay.TryNextFrameLength(out length)) break;
+            }
+            else if (limit.Reached(world)) break;
+            else length = frameTime;
             var begun = Stopwatch.GetTimestamp();
-            host.RunFrames(1);
+            world.Frame(length);
             if (times is not null)
             {
                 var ended = Stopwatch.GetTimestamp();
                 times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
             }
-            if (!untilResult) continue;
-            if (decidedAt is null && world.Singleton<MoveController>() is { IsDecided: true }) decidedAt = world.Time.Now;
-            if (decidedAt is { } t && world.Time.Now - t >= AfterResultSeconds - 1e-9) break;
+            log?.FlushIfWritten();
+            // A run whose log is lost has nothing left to give.
+            if (log?.Failure is not null) break;
         }
     }
 }

@@ -59,6 +59,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_whose_destruction_is_requested_before_its_first_frame_never_starts()
+    {
+        var log = new Journal();
+        var world = new World();
+        world.Scenes.Register("One", w =>
+        {
+            var o = new GameObject("a");
+            o.AddComponent(new Recorder { Label = "a", Log = log });
+            o.AddComponent(new DestroyOwnObjectOnCreate());
+            w.Add(o);
+        });
+        world.Scenes.LoadNow("One");
+
+        world.Frame(0.02f);
+
+        Assert.Equal(new[] { "a.create", "a.enable", "a.disable", "a.destroyed" }, log);
+    }
+
+    /// <summary>As a second copy of a launch object does: it destroys its own object when it is created.</summary>
+    private sealed class DestroyOwnObjectOnCreate : Behaviour
+    {
+        protected internal override void OnCreate() => World!.Destroy(GameObject);
+    }
+
+    [Fact]
     public void Scene_creation_callbacks_run_after_the_whole_scene_exists()
     {
         var world = new World();

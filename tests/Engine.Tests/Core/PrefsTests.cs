@@ -88,6 +88,67 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_files_set_aside_within_one_second_each_keep_a_copy_of_their_own()
+    {
+        var folder = System.IO.Path.GetDirectoryName(PathOf)!;
+        Directory.CreateDirectory(folder);
+        // Copies already set aside this second and the next: neither may be overwritten.
+        var now = DateTime.UtcNow;
+        var earlier = new[] { now, now.AddSeconds(1) }
+            .Select(t => $"{PathOf}.damaged-{t.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture)}").ToList();
+        foreach (var copy in earlier) File.WriteAllText(copy, $"earlier {copy}");
+
+        foreach (var damage in new[] { "{\"lvl\": ", "[\"second\"]", "{\"third\": {}}" })
+        {
+            File.WriteAllText(PathOf, damage);
+            Prefs.Open(PathOf, log.Add);
+        }
+
+        foreach (var copy in earlier) Assert.Equal($"earlier {copy}", File.ReadAllText(copy));
+        var copies = Directory.GetFiles(folder, "prefs.json.damaged-*").Except(earlier).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["[\"second\"]", "{\"lvl\": ", "{\"third\": {}}"], copies.Select(File.ReadAllText).Order(StringComparer.Ordinal));
+        Assert.Equal(3, log.Count);
+        for (var i = 0; i < 3; i++) Assert.Contains($"moved to {copies.Single(c => log[i].Contains(c))}", log[i]);
+    }
+
+    [Theory]
+    [InlineData("link to /dev/null", "is not a regular file")]
+    [InlineData("folder", "is a folder, not a settings file")]
+    public void A_path_that_is_not_a_regular_file_is_refused_and_left_as_it_is(string what, string problem)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(PathOf)!);
+        if (what == "folder") Directory.CreateDirectory(PathOf);
+        else File.CreateSymbolicLink(PathOf, "/dev/null");
+
+        var e = Assert.Throws<SmallFileException>(() => Prefs.Open(PathOf, log.Add));
+
+        Assert.StartsWith($"{PathOf}: {problem}", e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+        Assert.Equal(what == "folder" ? null : "/dev/null", new FileInfo(PathOf).LinkTarget);
+        Assert.True(what == "folder" ? Directory.Exists(PathOf) : File.Exists(PathOf));
+        Assert.Single(Directory.GetFileSystemEntries(System.IO.Path.GetDirectoryName(PathOf)!));
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("the temporary file")]
+    public void A_save_never_replaces_or_writes_through_what_is_not_a_regular_file(string which)
+    {
+        var prefs = Prefs.Open(PathOf, log.Add);
+        prefs.SetInt("lvl", 2);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(PathOf)!);
+        var link = which == "the file" ? PathOf : Prefs.TemporaryPath(PathOf);
+        File.CreateSymbolicLink(link, "/dev/null");
+
+        Assert.False(prefs.Save());
+
+        Assert.Equal("/dev/null", new FileInfo(link).LinkTarget);
+        if (which != "the file") Assert.False(File.Exists(PathOf));
+        var line = Assert.Single(log);
+        Assert.Contains($"could not save {PathOf}", line);
+    }
+
+    [Fact]
     public void A_file_saved_with_a_byte_order_mark_is_read()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(PathOf)!);

@@ -58,6 +58,33 @@ public class RandomAndInputTests
     }
 
     [Theory]
+    [InlineData("3")]
+    [InlineData("0")]
+    [InlineData("F11, M")]
+    [InlineData("F11,M")]
+    [InlineData("escape")]
+    [InlineData(" Escape")]
+    [InlineData("Escape\nM")]
+    [InlineData("")]
+    public void Only_a_key_s_own_name_is_a_key(string name)
+    {
+        var line = $"{{\"t\":1,\"type\":\"key\",\"key\":{System.Text.Json.JsonSerializer.Serialize(name)}}}";
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(line, "input.jsonl"));
+        Assert.StartsWith("input.jsonl:1: field key: unknown key", e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void Every_key_is_read_by_its_name()
+    {
+        var keys = Enum.GetValues<Key>();
+        var world = new World();
+        world.InputSource = InputScript.Parse(string.Join("\n", keys.Select(k => $"{{\"t\":0,\"type\":\"key\",\"key\":\"{k}\"}}")), "keys.jsonl");
+        new HeadlessHost(world, 0.02).RunFrames(1);
+        Assert.All(keys, k => Assert.True(world.Input.WasKeyPressed(k), $"{k} not pressed"));
+    }
+
+    [Theory]
     [InlineData("{\"t\":1,\"type\":\"tap\",\"x\":1,\"y\":2}", "unknown type")]
     [InlineData("{\"type\":\"press\",\"x\":1,\"y\":2}", "field t")]
     [InlineData("{\"t\":1,\"type\":\"press\",\"x\":\"a\",\"y\":2}", "field x")]

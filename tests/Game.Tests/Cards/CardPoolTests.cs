@@ -141,4 +141,49 @@ public class CardPoolTests
         Assert.Equal(CardPool.HiddenPosition, h.Hand.rectTransform.AnchoredPosition);
         Assert.Single(h.Hand.cardPool);
     }
+
+    [Fact]
+    public void A_full_hand_holds_what_fits_on_the_screen_and_the_next_card_waits_until_one_is_played()
+    {
+        var six = Enumerable.Repeat(new CardProperty(CardAction.Plus, 2), 6).ToArray();
+        var h = new HandFixture(1f, six);
+        h.DealCards(4);
+        h.M.Host.RunSeconds(2.5);
+
+        Assert.Equal(4, h.Hand.cardPool.Count);
+        Assert.Equal(CardPool.HandFullLabel, h.M.Ui.loadTime!.Text);
+        Assert.Equal(1f, h.M.Ui.loadCircle!.FillAmount);
+        Assert.All(h.Hand.cardPool, c => Assert.InRange(c.GetComponent<Image>()!.ScreenRect.Max.X, 0f, Input.ScreenWidth + 0.01f));
+
+        var road = h.OverRoad(Side.Right);
+        h.Press(HandFixture.Centre(h.CardAt(0)));
+        h.Move(road);
+        h.Move(road + new Vector2(0, 1));
+        h.Release(road);
+        h.M.Host.RunFrames(1);
+
+        Assert.Equal(4, h.Hand.cardPool.Count);
+        var dealt = h.Events("card");
+        Assert.Equal(5, dealt.Count);
+        Assert.Equal(3, dealt[4].GetProperty("slot").GetInt32());
+        Assert.All(dealt, d => Assert.True(d.GetProperty("x").GetSingle() + CardTemplates.CardSize.X / 2f <= Input.ScreenWidth, $"a card dealt at x {d.GetProperty("x")}"));
+        Assert.NotEqual(CardPool.HandFullLabel, h.M.Ui.loadTime.Text);
+    }
+
+    [Fact]
+    public void The_hand_takes_a_second_to_slide_in()
+    {
+        var h = new HandFixture(3f, Three);
+        h.Tap();
+        h.M.Host.RunFrames(1);
+        var started = h.World.Time.Now;
+        var shown = CardTemplates.ShownTop;
+        foreach (var (at, arrived) in new[] { (0.5, false), (0.9, false), (1.05, true) })
+        {
+            h.M.Host.RunSeconds(at - (h.World.Time.Now - started));
+            var y = h.Hand.rectTransform.AnchoredPosition.Y;
+            if (arrived) Assert.Equal(shown, y, 3);
+            else Assert.True(y > CardPool.HiddenPosition.Y && y < shown - 0.5f, $"at {at} s the hand is at {y}");
+        }
+    }
 }

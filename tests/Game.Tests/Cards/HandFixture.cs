@@ -78,6 +78,5 @@ internal sealed class HandFixture
     /// <summary>The gates standing in the scene, planted or previewed.</summary>
     public List<CrowdDuel.Game.Gates> GatesInScene() => World.FindAll<CrowdDuel.Game.Gates>().Where(g => !g.IsDestroyRequested).ToList();
 
-    public List<JsonElement> Events(string name) =>
-        M.EventLines.Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == name).ToList();
+    public List<JsonElement> Events(string name) => M.EventsOf(name);
 }

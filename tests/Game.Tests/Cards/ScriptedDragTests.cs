@@ -51,9 +51,10 @@ public class ScriptedDragTests
         var world = new World(seed: 1);
         var log = new StringWriter();
         new EventLog(log).AttachTo(world);
+        world.Prefs.SetInt(MatchFixture.OpponentFoundKey, 1);
         GameBoot.Start(world, GameContent.Load(MatchFixture.ContentDir), "Level1");
         world.InputSource = InputScript.Parse(script, "script");
-        new HeadlessRun(world, FrameTime).Run(seconds, untilResult: false);
+        new HeadlessRun(world, FrameTime).Run(seconds, matches: null);
         return (log.ToString(), world);
     }
 

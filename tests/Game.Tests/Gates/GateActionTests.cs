@@ -226,4 +226,21 @@ public class GateActionTests
         Assert.Empty(g.Fired);
         Assert.False(gate.Activated);
     }
+
+    [Theory]
+    [InlineData("Untagged")]
+    [InlineData("EnemyHand")]
+    public void A_figure_without_a_crowd_tag_sets_no_gate_off(string tag)
+    {
+        var g = new GateFixture(players: 3, enemies: 3);
+        var gate = g.Plant(CardAction.Plus, 2, Side.Right);
+        var stranger = g.Crowd("Player")[0];
+        stranger.Tag = tag;
+        g.Touch(gate, stranger);
+        g.Step();
+
+        Assert.Empty(g.Fired);
+        Assert.False(gate.Activated);
+        Assert.Equal(3, g.M.Counts.PlayerCount);
+    }
 }

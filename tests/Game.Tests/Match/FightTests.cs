@@ -58,4 +58,18 @@ public class FightTests
         Assert.Equal(1, m.Living("Player"));
         Assert.Equal(1, m.Living("Enemy"));
     }
+
+    [Fact]
+    public void In_the_fight_a_figure_closes_a_third_of_its_steering_gain_on_its_target_per_second()
+    {
+        // Two figures 4 apart close in on each other: each step both take this share of the gap, well under the speed cap.
+        var m = FightWith((Affilation.Player, 2f), (Affilation.Enemy, -2f));
+        var share = TestLevels.Duel().SteeringGain * 0.02f / 3f;
+        var start = m.World.Time.StepCount;
+        m.Host.RunUntil(() => m.World.Time.StepCount >= start + 10, 1);
+
+        var steps = m.World.Time.StepCount - start;
+        var gap = MathF.Abs(m.World.FindAllWithTag("Player")[0].Transform.Position.X - m.World.FindAllWithTag("Enemy")[0].Transform.Position.X);
+        Assert.Equal(4f * MathF.Pow(1f - 2f * share, steps), gap, 0.05f);
+    }
 }

@@ -1,3 +1,4 @@
+using CrowdDuel.Game.Tests.Gates;
 using CrowdDuel.Engine;
 using CrowdDuel.Game;
 
@@ -63,5 +64,24 @@ public class InstantResultTests
         m.Host.RunSeconds(3);
         Assert.Equal(MoveState.FailState, m.Match.MoveState);
         Assert.DoesNotContain(m.EventLines, l => l.Contains("\"phase\":\"FinishFight\""));
+    }
+
+    [Theory]
+    [InlineData(CardAction.Multiply, false)]
+    [InlineData(CardAction.Plus, false)]
+    [InlineData(CardAction.Reverse, false)]
+    [InlineData(CardAction.Divide, true)]
+    [InlineData(CardAction.Minus, true)]
+    public void Only_a_gate_that_removes_figures_applies_the_instant_result(CardAction action, bool decides)
+    {
+        // The opponent has no figure left: any gate that applied the rule would win the match at once.
+        var g = new GateFixture(players: 4, enemies: 0);
+        var gate = g.Plant(action, 2, Side.Right);
+        g.Touch(gate, g.Crowd("Player")[0]);
+        g.Step();
+
+        Assert.Single(g.Fired);
+        Assert.Equal(decides ? MoveState.WinState : MoveState.Start, g.M.Match.MoveState);
+        Assert.Equal(decides, g.M.Ui.instant);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using CrowdDuel.Engine;
 using CrowdDuel.Game;
 
@@ -13,12 +14,12 @@ internal sealed class MatchFixture
     /// <summary>The stored flag of a finished opponent search: a level that finds it set starts without a search.</summary>
     public const string OpponentFoundKey = "opponentFinded";
 
-    /// <summary>The stored level number (1 on the first level).</summary>
-    public const string LevelNumberKey = "lvlUI";
 
     public readonly World World;
     public readonly HeadlessHost Host;
     public readonly StringWriter Events = new();
+    /// <summary>The lines the world logged (warnings, mends).</summary>
+    public readonly List<string> Log = new();
     private readonly List<ScriptedInput> script = new();
 
     public MatchFixture(Func<LevelData, LevelData>? change = null, int seed = 1, bool opponentFound = true)
@@ -26,30 +27,43 @@ internal sealed class MatchFixture
     {
     }
 
-    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound, int? levelNumber = null)
+    private MatchFixture(GameContent content, string? scene, int seed, bool opponentFound, Action<World>? prepare = null, bool launch = false)
     {
-        World = new World(seed);
+        World = new World(seed) { Log = Log.Add };
+        prepare?.Invoke(World);
         new EventLog(Events).AttachTo(World);
         if (opponentFound) World.Prefs.SetInt(OpponentFoundKey, 1);
-        if (levelNumber is { } number) World.Prefs.SetInt(LevelNumberKey, number);
-        GameBoot.Start(World, content, scene);
+        // Unless launched, opened directly, as a tool opens one level: no level manager loads another scene after the first frame.
+        GameBoot.Start(World, content, launch ? null : scene ?? content.LevelOrder[0]);
         Host = new HeadlessHost(World, 1.0 / 60.0);
         World.InputSource = new QueuedInput(script);
     }
 
     /// <summary>The test level (changed by <paramref name="change"/>) played as level number <paramref name="number"/>: after
-    /// that many less one small levels in the play order, and with that number stored.</summary>
+    /// that many less one small levels in the play order (a level opened without a level manager has its place's number).</summary>
     public static MatchFixture AtLevel(int number, Func<LevelData, LevelData>? change = null)
     {
         var level = TestLevels.Duel();
         if (change is not null) level = change(level);
         var earlier = Enumerable.Range(1, number - 1).Select(i => TestLevels.Duel($"Earlier{i}"));
-        return new MatchFixture(GameContent.FromLevels([.. earlier, level]), level.Scene, 1, true, number);
+        return new MatchFixture(GameContent.FromLevels([.. earlier, level]), level.Scene, 1, true);
     }
+
+    /// <summary>Several levels made in code, in this build order, with <paramref name="scene"/> opened first.</summary>
+    public static MatchFixture OfLevels(string scene, params LevelData[] levels) => new(GameContent.FromLevels(levels), scene, 1, true);
 
     /// <summary>A level of the shipped content folder, on purpose: for the few tests that guard the shipped levels.</summary>
     public static MatchFixture Shipped(string scene, int seed = 1, bool opponentFound = true) =>
         new(GameContent.Load(ContentDir), scene, seed, opponentFound);
+
+    /// <summary>A person's launch of <paramref name="content"/> with <paramref name="prefs"/> as the device's stored settings:
+    /// the first listed level opens with the launch objects, and the level manager loads the stored level after the first frame.</summary>
+    public static MatchFixture Launch(GameContent content, Prefs prefs, int seed = 1, IPublisherSdk? sdk = null) =>
+        new(content, null, seed, opponentFound: false, w =>
+        {
+            w.Prefs = prefs;
+            if (sdk is not null) w.PublisherSdk = sdk;
+        }, launch: true);
 
     private static GameContent Content(Func<LevelData, LevelData>? change)
     {
@@ -62,6 +76,14 @@ internal sealed class MatchFixture
     public CountManager Counts => World.Singleton<CountManager>()!;
 
     public UIManager Ui => World.Singleton<UIManager>()!;
+
+    public OpponentManager Opponent => World.Singleton<OpponentManager>()!;
+
+    /// <summary>The launch's level manager; null for a level opened directly.</summary>
+    public LevelManager? Levels => World.Singleton<LevelManager>();
+
+    /// <summary>Taps the middle of a shown overlay element, as a player presses a button.</summary>
+    public void TapOn(GameObject element) => Tap(element.GetComponent<RectTransform>()!.WorldRect.Center);
 
     /// <summary>Presses and releases the pointer in the next frame, at the middle of the screen.</summary>
     public void Tap(Vector2? at = null)
@@ -79,6 +101,10 @@ internal sealed class MatchFixture
     public int Living(string tag) => World.Objects.Count(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyRequested);
 
     public IEnumerable<string> EventLines => Events.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>The logged events of one kind, parsed.</summary>
+    public List<JsonElement> EventsOf(string name) =>
+        EventLines.Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == name).ToList();
 
     /// <summary>Input queued for the next frame, whatever its time.</summary>
     private sealed class QueuedInput(List<ScriptedInput> queue) : IInputSource

@@ -143,4 +143,29 @@ public class MatchFlowTests
         Assert.Equal(MoveState.Start, m.Match.MoveState);
         Assert.Contains(m.EventLines, l => l.Contains("\"event\":\"scene\"") && l.Contains("TestDuel"));
     }
+
+    [Theory]
+    [InlineData(MoveState.Start)]
+    [InlineData(MoveState.Move)]
+    [InlineData(MoveState.Finish)]
+    [InlineData(MoveState.FinishFight)]
+    [InlineData(MoveState.WinState)]
+    [InlineData(MoveState.FailState)]
+    public void The_left_control_key_loads_the_first_scene_of_the_build_from_another_level_in_every_phase(MoveState phase)
+    {
+        var m = MatchFixture.OfLevels("Second", TestLevels.Duel("First"), TestLevels.Duel("Second"));
+        if (phase != MoveState.Start)
+        {
+            m.Tap();
+            m.Host.RunFrames(1);
+            using (m.World.MakeCurrent())
+                if (phase != MoveState.Move) m.Match.MoveState = phase;
+        }
+        m.Host.RunFrames(1);
+        Assert.Equal(("Second", phase), (m.World.Scenes.ActiveName, m.Match.MoveState));
+
+        m.Key(Key.LeftControl);
+        m.Host.RunFrames(2);
+        Assert.Equal(("First", MoveState.Start), (m.World.Scenes.ActiveName, m.Match.MoveState));
+    }
 }

@@ -34,11 +34,7 @@ public class PresentationTests
     [Fact]
     public void The_instant_forms_shift_the_avatars_apart_and_never_show_the_winner_caption()
     {
-        var m = new MatchFixture();
-        m.Tap();
-        m.Host.RunSeconds(1);
-        var player = m.Ui.playerAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
-        var enemy = m.Ui.enemyAvatarObject.GetComponent<RectTransform>()!.AnchoredPosition;
+        var (m, player, enemy) = OneSecondIntoTheRun();
         using (m.World.MakeCurrent())
         {
             m.Counts.PlayerCount = 0;
@@ -69,6 +65,67 @@ public class PresentationTests
         Assert.Equal(cameras.cams[1].Transform.Position, cameras.GetCurrentCameraPos());
     }
 
+    /// <summary>A match one second into its run, with the avatars' anchored places before any result moves them.</summary>
+    private static (MatchFixture M, Vector2 Player, Vector2 Enemy) OneSecondIntoTheRun()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(1);
+        return (m, Anchored(m.Ui.playerAvatarObject), Anchored(m.Ui.enemyAvatarObject));
+    }
+
+    private static Vector2 Anchored(GameObject o) => o.GetComponent<RectTransform>()!.AnchoredPosition;
+
     private static void Close(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Each_result_form_shows_its_caption_button_and_avatar_moves_and_only_a_win_cheers(bool won, bool instant)
+    {
+        var (m, player, enemy) = OneSecondIntoTheRun();
+        using (m.World.MakeCurrent())
+        {
+            if (!instant) m.Match.MoveState = won ? MoveState.WinState : MoveState.FailState;
+            else
+            {
+                if (won) m.Counts.EnemyCount = 0;
+                else m.Counts.PlayerCount = 0;
+                InstantResult.Check();
+            }
+        }
+        m.Host.RunSeconds(1.5 + 1.5);
+
+        Assert.Equal(won ? 1 : 0, m.World.FindFirst<MoveController>()!.GetComponent<AudioSource>()!.PlayCount);
+        var caption = instant ? (won ? m.Ui.instantWinText : m.Ui.instantFailText) : m.Ui.winnerText;
+        Assert.Equal(new[] { caption }, new[] { m.Ui.winnerText, m.Ui.instantWinText, m.Ui.instantFailText }.Where(c => c.ActiveSelf));
+        Assert.Equal((won, !won), (m.Ui.nextLevelButton.ActiveSelf, m.Ui.tryAgainButton.ActiveSelf));
+        var (playerAt, enemyAt) = (m.Ui.playerAvatarObject.Transform, m.Ui.enemyAvatarObject.Transform);
+        if (instant)
+        {
+            Assert.Equal(player.X + 200f, Anchored(m.Ui.playerAvatarObject).X, 1);
+            Assert.Equal(enemy.X - 200f, Anchored(m.Ui.enemyAvatarObject).X, 1);
+            return;
+        }
+        // The winner goes to the marker; the other moves 200 away from the middle, its anchored place taken as a world position.
+        var (winner, other, otherFrom, shift) = won ? (playerAt, enemyAt, enemy, -200f) : (enemyAt, playerAt, player, 200f);
+        Close(m.Ui.playerWinPos.Transform.LocalPosition, winner.LocalPosition);
+        Close(m.Ui.playerWinPos.Transform.LocalScale, winner.LocalScale);
+        Close(new Vector3(otherFrom.X + shift, otherFrom.Y, 0), other.Position);
+    }
+
+    [Fact]
+    public void Setting_the_live_camera_again_reactivates_its_object()
+    {
+        var m = new MatchFixture();
+        var cameras = m.World.Singleton<CameraManager>()!;
+        using (m.World.MakeCurrent()) cameras.CameraOrder = 1;
+        cameras.cams[1].GameObject.SetActive(false);
+        using (m.World.MakeCurrent()) cameras.CameraOrder = 1;
+        Assert.True(cameras.cams[1].GameObject.ActiveSelf);
+        Assert.Equal(new[] { 0, 1 }, cameras.cams.Select(c => c.Priority));
+    }
 }

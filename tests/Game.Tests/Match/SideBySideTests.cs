@@ -46,7 +46,7 @@ public class SideBySideTests
     private static IEnumerable<int> ToResult(HandFixture h)
     {
         while (!h.M.Match.IsDecided && h.World.Time.Now < 60) yield return Frame(h);
-        var end = h.World.Time.Now + HeadlessRun.AfterResultSeconds;
+        var end = h.World.Time.Now + RunLimit.AfterResultSeconds;
         while (h.World.Time.Now < end) yield return Frame(h);
     }
 

@@ -14,6 +14,11 @@ internal static class HandBuilder
             scene.Layer(OverlayLayer.Hud), anchor: Vector2.Zero, pivot: new Vector2(0f, 1f));
         // The strip takes UI ray casts: a card released over it goes back to its slot.
         hand.AddComponent(new Image { Color = Palette.White.WithAlpha(0.18f), CornerRadius = 40f });
+        // The reload indicator stands over the middle of the strip, between the two crowds' last rows, and slides with it.
+        var circle = scene.Hud.loadCircle.GetComponent<RectTransform>()!;
+        circle.Transform.SetParent(hand.Transform, keepWorld: false);
+        circle.AnchorMin = circle.AnchorMax = new Vector2(0.5f, 1f);
+        circle.AnchoredPosition = new Vector2(0f, HudBuilder.LoadCircleSize / 2f + 16f);
         hand.AddComponent(new CardPool
         {
             redCard = CardTemplates.Red(),
@@ -21,6 +26,7 @@ internal static class HandBuilder
             reverseCard = CardTemplates.Reverse(),
             spawnCardPool = cards.Sequence.ToArray(),
             loadTime = cards.LoadTime,
+            maxCards = CardTemplates.SlotsOnScreen,
         });
     }
 }

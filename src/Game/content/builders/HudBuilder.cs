@@ -3,12 +3,17 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>The heads-up display and its result screen: count badges, the bar, the reload indicator, the tint, the three
+/// <summary>The heads-up display and its result screen: count badges, the display's bar, the reload indicator, the tint, the three
 /// captions, the avatars with the opponent's name plate, the win marker and the two buttons.</summary>
 internal static class HudBuilder
 {
     private const float W = Input.ScreenWidth;
     private const float H = Input.ScreenHeight;
+    public const float LoadCircleSize = 130f;
+
+    /// <summary>The holder rides 350 pixels over the crowd's anchor; the badge sits this far below the holder, so it stands
+    /// just over the front rows' heads and covers as little of the lane ahead as it can.</summary>
+    public const float BadgeBelowHolder = 230f;
 
     public static void Build(LevelScene scene)
     {
@@ -17,12 +22,14 @@ internal static class HudBuilder
         var (enemyBadge, enemyLabel) = Badge("Enemy", Palette.Enemy, badges);
 
         var hud = scene.Layer(OverlayLayer.Hud);
-        Ui.Image("ProgressTrack", new Vector2(W / 2f, H - 70f), new Vector2(760f, 34f), Palette.White.WithAlpha(0.45f), hud, 17f);
-        var bar = Ui.Image("ProgressBar", new Vector2(W / 2f, H - 70f), new Vector2(760f, 34f), Palette.Gold, hud, 17f).GetComponent<Image>()!;
+        // The display's own fill bar: the run never fills it (the progress bar has a fill of its own), and at fill 0 it draws nothing.
+        var bar = Ui.Image("Bar", new Vector2(W / 2f, H - 70f), new Vector2(620f, 28f), Palette.Player, hud, 14f).GetComponent<Image>()!;
         bar.Fill = ImageFill.Horizontal;
         bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
 
-        var loadCircle = Ui.Image("LoadCircle", new Vector2(W - 100f, 400f), new Vector2(130f, 130f), Palette.White.WithAlpha(0.9f), hud, 65f);
+        // Its place is beside the hand, which takes it along when it slides (see the hand's builder).
+        var loadCircle = Ui.Image("LoadCircle", Vector2.Zero, new Vector2(LoadCircleSize, LoadCircleSize), Palette.White.WithAlpha(0.9f), hud, LoadCircleSize / 2f);
         var loadImage = loadCircle.GetComponent<Image>()!;
         loadImage.Fill = ImageFill.Radial;
         loadImage.RaycastTarget = false;
@@ -40,8 +47,8 @@ internal static class HudBuilder
 
         // The avatars and their marker are siblings, so the marker's local pose applies to them; anchored at the
         // screen's bottom left, their anchored positions are screen pixels, as the fought result's move expects.
-        var playerAvatar = Ui.Avatar("PlayerAvatar", new Vector2(130f, H - 190f), Palette.Player, results);
-        var enemyAvatar = Ui.Avatar("EnemyAvatar", new Vector2(W - 130f, H - 190f), Palette.Enemy, results);
+        var playerAvatar = Ui.Avatar("PlayerAvatar", new Vector2(130f, H - 190f), Portraits.PlayerFace(), results);
+        var enemyAvatar = Ui.Avatar("EnemyAvatar", new Vector2(W - 130f, H - 190f), Portraits.OpponentFace(), results);
         var winMarker = Ui.Empty("PlayerWinPos", new Vector2(W / 2f, H * 0.58f), new Vector2(180f, 180f), results);
         winMarker.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1f);
 
@@ -82,7 +89,7 @@ internal static class HudBuilder
     private static (GameObject badge, TextLabel label) Badge(string crowd, Color colour, GameObject canvas)
     {
         var holder = Ui.Empty($"{crowd}CountHolder", new Vector2(-500f, -500f), new Vector2(10f, 10f), canvas);
-        var badge = Ui.Image($"{crowd}Count", Vector2.Zero, new Vector2(200f, 100f), colour, holder, 50f);
+        var badge = Ui.Image($"{crowd}Count", new Vector2(0f, -BadgeBelowHolder), new Vector2(200f, 100f), colour, holder, 50f);
         badge.GetComponent<Image>()!.RaycastTarget = false;
         var label = Ui.Label($"{crowd}CountText", "0", 68f, Palette.White, Vector2.Zero, badge, new Vector2(190f, 90f));
         return (badge, label.GetComponent<TextLabel>()!);

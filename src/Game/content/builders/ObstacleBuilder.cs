@@ -4,7 +4,7 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>The level's hammers and spinners: a hammer's post on the edge of its lane from which it swings across it, a
-/// spinner on its lane's centre.</summary>
+/// spinner on its lane's centre line or shifted across it.</summary>
 internal static class ObstacleBuilder
 {
     public static void Build(LevelScene scene)
@@ -23,7 +23,7 @@ internal static class ObstacleBuilder
             }
             else
             {
-                var spinner = scene.World.Instantiate(templates.Spinner, new Vector3(laneX, 0, o.Z), Quaternion.Identity);
+                var spinner = scene.World.Instantiate(templates.Spinner, new Vector3(laneX + o.Offset, 0, o.Z), Quaternion.Identity);
                 spinner.GetComponent<Obstacle2>()!.speed = o.Speed;
             }
         }

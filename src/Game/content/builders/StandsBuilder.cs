@@ -3,7 +3,9 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Stands on both sides of the road along its length: three grey steps each, with spectators seated on them.</summary>
+/// <summary>Stands on both sides of the road along its length: three grey steps each, with spectators seated on them,
+/// as many as the level's fill asks for.</summary>
+/// <remarks>Spectators are drawn like the crowds and have no physics body: they cost the physics step nothing.</remarks>
 internal static class StandsBuilder
 {
     private const float FirstStand = 12f;
@@ -12,8 +14,13 @@ internal static class StandsBuilder
     private const int Steps = 3;
     private const int SeatsPerStep = 6;
     private const float SeatPitch = 1.2f;
+    private const float StepDepth = 1f;
+    private const float LowestStep = 0.45f;
+    private const float StepRise = 0.55f;
     /// <summary>The first step stands this far outside the road's edge.</summary>
     private const float Clearance = 2f;
+    /// <summary>A spectator sits on its step's front edge, its legs hanging over it.</summary>
+    private const float SeatBack = 0.03f;
 
     public static void Build(LevelScene scene)
     {
@@ -23,13 +30,13 @@ internal static class StandsBuilder
             for (var z = FirstStand; z < scene.Level.RoadLength; z += StandPitch)
                 for (var step = 0; step < Steps; step++)
                 {
-                    var x = side * (2f * scene.Level.LaneOffset + Clearance + step * 0.9f);
-                    var height = 0.35f + step * 0.7f;
-                    Step(scene.World, new Vector3(x, step * 0.35f, z), new Vector3(0.9f, height, StandLength));
+                    var front = side * (2f * scene.Level.LaneOffset + Clearance + step * StepDepth);
+                    var top = LowestStep + step * StepRise;
+                    Step(scene.World, new Vector3(front + side * StepDepth / 2f, top / 2f, z), new Vector3(StepDepth, top, StandLength));
                     for (var k = 0; k < SeatsPerStep; k++, seat++)
                     {
                         if (!Taken(seat, stands.Fill)) continue;
-                        var at = new Vector3(x, height, z - StandLength / 2f + 1f + k * SeatPitch + step * 0.3f);
+                        var at = new Vector3(front + side * SeatBack, top, z - StandLength / 2f + 1f + k * SeatPitch + step * 0.3f);
                         Spectator(scene.World, at, side, Palette.Pastels[seat % Palette.Pastels.Count]);
                     }
                 }
@@ -53,8 +60,9 @@ internal static class StandsBuilder
         spectator.Transform.LocalPosition = at;
         // Facing the road.
         spectator.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, side > 0 ? -90f : 90f, 0));
-        spectator.AddComponent(new Animator()).SetTrigger("Cheering1");
-        spectator.AddComponent(new StickFigureRenderer { Color = shirt });
+        spectator.AddComponent(new Animator());
+        spectator.AddComponent(new StickFigureRenderer { Color = shirt, Seated = true });
+        spectator.AddComponent(new StickmanTribune());
         world.Add(spectator);
     }
 }

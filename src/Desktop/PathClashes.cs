@@ -1,0 +1,42 @@
+using CrowdDuel.Engine;
+using CrowdDuel.Game;
+
+namespace CrowdDuel.Desktop;
+
+/// <summary>A run must not write over what it reads, nor write two outputs to one file: an event log opened on the
+/// input script would empty it, and a settings file that is the event log would be set aside as damaged.</summary>
+public static class PathClashes
+{
+    private readonly record struct Use(string Role, string Path, bool Writes, int Owner);
+
+    /// <summary>The first clash between a file the run writes and any other file it reads or writes, as one line; or null.</summary>
+    /// <param name="prefsPath">The settings file, or null for settings kept in memory.</param>
+    public static string? Find(Options options, string? prefsPath, GameContent content)
+    {
+        var uses = new List<Use>();
+        if (options.EventsPath is { } events && events != "-") uses.Add(new("--events", events, true, 0));
+        if (options.ScreenshotPath is { } shot) uses.Add(new("--screenshot", shot, true, 1));
+        if (options.FrameTimesPath is { } times) uses.Add(new("--frame-times", times, true, 5));
+        if (options.RecordPath is { } record) uses.Add(new("--record", record, true, 6));
+        if (prefsPath is not null)
+        {
+            // The settings file and its temporary file belong to one owner: a save writes the one and renames it over the other.
+            var prefsRole = options.PrefsPath is null ? "the settings file" : "--prefs";
+            uses.Add(new(prefsRole, prefsPath, true, 2));
+            uses.Add(new($"the temporary file of {prefsRole}", Prefs.TemporaryPath(prefsPath), true, 2));
+        }
+        if (options.InputPath is { } input) uses.Add(new("--input", input, false, 3));
+        if (options.ReplayPath is { } replay) uses.Add(new("--replay", replay, false, 7));
+        uses.Add(new("the content file", Path.Combine(content.Folder, "Settings.json"), false, 4));
+        uses.AddRange(content.Levels.Select(l => new Use("the content file", l.SourceFile, false, 4)));
+
+        for (var i = 0; i < uses.Count; i++)
+            for (var j = i + 1; j < uses.Count; j++)
+            {
+                var (a, b) = (uses[i], uses[j]);
+                if ((a.Writes || b.Writes) && a.Owner != b.Owner && FileStat.SameFile(a.Path, b.Path))
+                    return $"{a.Role} {a.Path} is also {b.Role} {b.Path}; a run never writes over a file it reads or writes";
+            }
+        return null;
+    }
+}

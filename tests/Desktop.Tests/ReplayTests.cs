@@ -1,0 +1,106 @@
+using System.Text.Json;
+
+namespace CrowdDuel.Desktop.Tests;
+
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("replay-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string At(string name) => Path.Combine(dir, name);
+
+    private static ProgramRun.Result Run(params string[] args) => ProgramRun.StartWithoutDisplay(args);
+
+    /// <summary>Records a headless match and returns the replay file and the event log the match wrote.</summary>
+    private (string Replay, string Events) Record(params string[] flags)
+    {
+        var run = Run(["--headless", "--record", At("match.replay"), "--events", At("recorded.jsonl"), .. flags]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        return (At("match.replay"), File.ReadAllText(At("recorded.jsonl")));
+    }
+
+    public static TheoryData<string[]> Matches => new()
+    {
+        // A bot that drags its cards on a level with the opponent's cards and obstacles.
+        { ["--scene", "Level4", "--bot", "greedy", "--seed", "5", "--until-result"] },
+        // A person's launch from a settings file: the search, the stored level, a move on to the next one.
+        { ["--bot", "random", "--seed", "3", "--levels", "2", "--prefs", "PREFS"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Matches))]
+    public void A_replay_played_headless_writes_the_event_log_its_match_wrote(string[] flags)
+    {
+        var prefs = At("prefs.json");
+        File.WriteAllText(prefs, "{ \"lvl\": 2, \"lvlUI\": 3 }");
+        var (replay, recorded) = Record(flags.Select(f => f == "PREFS" ? prefs : f).ToArray());
+        var run = Run("--headless", "--replay", replay, "--events", At("replayed.jsonl"));
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("\"event\":\"result\"", recorded);
+        Assert.Equal(recorded, File.ReadAllText(At("replayed.jsonl")));
+        // Well under a megabyte for a match of half a minute and more.
+        Assert.InRange(new FileInfo(replay).Length, 1, 1 << 20);
+    }
+
+    [Fact]
+    public void A_replay_starts_from_the_settings_it_was_recorded_with_and_leaves_the_players_file_alone()
+    {
+        var prefs = At("prefs.json");
+        File.WriteAllText(prefs, "{ \"lvl\": 2, \"lvlUI\": 3 }");
+        var (replay, _) = Record("--bot", "idle", "--seconds", "6", "--prefs", prefs);
+        var stored = File.ReadAllText(prefs);
+        File.WriteAllText(prefs, "{ \"lvl\": 0, \"lvlUI\": 1 }");
+
+        var run = Run("--headless", "--replay", replay, "--events", "-");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var level = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement)
+            .First(e => e.GetProperty("event").GetString() == "level");
+        Assert.Equal(3, level.GetProperty("number").GetInt32());
+        Assert.Equal("{ \"lvl\": 0, \"lvlUI\": 1 }", File.ReadAllText(prefs));
+        Assert.NotEqual("", stored);
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "content", "recorded with content sha256:" },
+        { "version", "recorded with program version not-this-one, this is " },
+        { "header", "match.replay:1: the first line is not a replay's header" },
+        { "frame", "match.replay:3: field dt must be a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_replay_from_other_content_another_program_or_a_damaged_file_is_refused_with_one_line(string damage, string expected)
+    {
+        var content = At("content");
+        Directory.CreateDirectory(Path.Combine(content, "levels"));
+        File.WriteAllText(Path.Combine(content, "Settings.json"), "{ \"levelsName\": [\"Short\"] }");
+        File.WriteAllText(Path.Combine(content, "levels", "Short.json"), "{ \"scene\": \"Short\", \"roadLength\": 10, \"player\": { \"count\": 3 }, \"enemy\": { \"count\": 1 } }");
+        var (replay, _) = Record("--content", content, "--bot", "greedy", "--until-result");
+        var lines = File.ReadAllLines(replay);
+        switch (damage)
+        {
+            case "content": File.WriteAllText(Path.Combine(content, "levels", "Short.json"), "{ \"scene\": \"Short\", \"roadLength\": 11, \"player\": { \"count\": 3 }, \"enemy\": { \"count\": 1 } }"); break;
+            case "version": lines[0] = JsonVersion(lines[0], "not-this-one"); break;
+            case "header": lines = lines[1..]; break;
+            case "frame": lines[2] = "{\"dt\":\"soon\"}"; break;
+        }
+        File.WriteAllLines(replay, lines);
+
+        var run = Run("--headless", "--content", content, "--replay", replay);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(expected, run.Errors);
+        Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string JsonVersion(string header, string version)
+    {
+        var start = header.IndexOf("\"version\":\"", StringComparison.Ordinal) + "\"version\":\"".Length;
+        var end = header.IndexOf('"', start);
+        return header[..start] + version + header[end..];
+    }
+}
