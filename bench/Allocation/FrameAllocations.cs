@@ -81,6 +81,8 @@ public static class FrameAllocations
                 new CardProperty(CardAction.Minus, 10))
             .WithEnemyCards(2f, new CardProperty(CardAction.Plus, 8), new CardProperty(CardAction.Minus, 5), new CardProperty(CardAction.Multiply, 2));
         var world = new World(seed: 1) { Log = static _ => { } };
+        // As on a retry: the opponent counts as found, so the tap starts the run.
+        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
         GameBoot.Start(world, content.WithLevel(level), "Level3");
         world.InputSource = new InputScript(Script());
         return world;

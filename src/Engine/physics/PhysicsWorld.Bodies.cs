@@ -79,7 +79,10 @@ public sealed partial class PhysicsWorld
         rigidbody.body = null;
         body.Rigidbody = null;
         body.HasMove = false;
-        body.ApplyMotion();
+        // A body whose object goes gets no new settings (they would put its shapes in the broad phase again): its colliders
+        // follow at once; it only stops counting as a crowd's.
+        if (body.Owner.IsDestroyRequested) SetSideways(body, false);
+        else body.ApplyMotion();
         ReleaseIfEmpty(body);
     }
 

@@ -66,8 +66,11 @@ public sealed class FightFraming : Behaviour
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var any = false;
-        foreach (var figure in LiveWorld.FindAll<StickmanController>())
+        // Every frame of the fight: straight over the objects, so no list is made.
+        var objects = LiveWorld.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            if (!objects[i].ActiveInHierarchy || objects[i].GetComponent<StickmanController>() is not { } figure) continue;
             if (!figure.affilation.IsCrowd() || figure.IsDestroyRequested || figure.GameObject.IsDestroyRequested) continue;
             var p = figure.Transform.Position;
             min = Vector3.Min(min, p);

@@ -35,9 +35,11 @@ public sealed class FightSightline : Behaviour
         }
         var tanY = MathF.Tan(view.FieldOfView * MathUtil.Deg2Rad / 2f) * EdgeSlack;
         var tanX = tanY * Camera.Aspect;
-        foreach (var gate in LiveWorld.FindAll<Gates>())
+        // Every frame of the fight: straight over the objects, so no list is made.
+        var objects = LiveWorld.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (faded.Contains(gate)) continue;
+            if (!objects[i].ActiveInHierarchy || objects[i].GetComponent<Gates>() is not { } gate || faded.Contains(gate)) continue;
             var panel = Vector3.Transform(gate.Transform.Position + new Vector3(0, GateTemplates.PanelHeight / 2f, 0) - eye, Quaternion.Inverse(rotation));
             var inView = panel.Z > 0 && MathF.Abs(panel.X) <= panel.Z * tanX && MathF.Abs(panel.Y) <= panel.Z * tanY;
             if (!inView || panel.Z >= farthest) continue;
