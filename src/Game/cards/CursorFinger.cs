@@ -24,7 +24,7 @@ public sealed class CursorFinger : Behaviour
             cursor.Transform.TweenScale(new Vector3(2f), TweenTime);
         }
         if (mouseButton == 0 && Input.PointerReleased)
-            cursor.Transform.TweenScale(new Vector3(3f), TweenTime).OnComplete(DeactivateCursor);
+            cursor.Transform.TweenScale(new Vector3(3f), TweenTime).OnComplete(static finger => finger.DeactivateCursor(), this);
         var pointer = Input.PointerPosition;
         Transform.Position = new Vector3(pointer.X, pointer.Y, 0f);
     }
