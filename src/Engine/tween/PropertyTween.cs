@@ -15,6 +15,7 @@ internal enum TweenProperty
     AnchoredPosition,
     GraphicAlpha,
     MaterialAlpha,
+    LabelAlpha,
 }
 
 /// <summary>A tween of a built-in property (a transform's pose, an anchored position, an alpha), kept by its runner and reused
@@ -28,6 +29,8 @@ public sealed class PropertyTween : Tween
     private RectTransform? rect;
     private Graphic? graphic;
     private Material? material;
+    private TextLabel3D? label;
+    private float outlineAlpha;
     private string materialProperty = Material.MainColor;
     private Vector4 from;
     private Vector4 to;
@@ -50,6 +53,7 @@ public sealed class PropertyTween : Tween
         rect = what == TweenProperty.AnchoredPosition ? ((Transform)target).GameObject.GetComponent<RectTransform>() : null;
         graphic = target as Graphic;
         material = target as Material;
+        label = target as TextLabel3D;
         to = end;
         hasThen = false;
         return this;
@@ -82,7 +86,11 @@ public sealed class PropertyTween : Tween
         return true;
     }
 
-    protected override void CaptureStart() => from = Read();
+    protected override void CaptureStart()
+    {
+        from = Read();
+        if (label is not null) outlineAlpha = label.OutlineColor.A;
+    }
 
     protected override void Apply(float t) => Write(Lerp(from, to, t));
 
@@ -108,6 +116,7 @@ public sealed class PropertyTween : Tween
         TweenProperty.LocalEulerAngles => new Vector4(transform!.LocalEulerAngles, 0f),
         TweenProperty.AnchoredPosition => rect is null ? Vector4.Zero : new Vector4(rect.AnchoredPosition, 0f, 0f),
         TweenProperty.GraphicAlpha => new Vector4(graphic!.Alpha, 0f, 0f, 0f),
+        TweenProperty.LabelAlpha => new Vector4(label!.Color.A, 0f, 0f, 0f),
         _ => new Vector4(material!.GetColor(materialProperty).A, 0f, 0f, 0f),
     };
 
@@ -124,6 +133,10 @@ public sealed class PropertyTween : Tween
             case TweenProperty.LocalEulerAngles: transform!.LocalEulerAngles = v.AsVector3(); break;
             case TweenProperty.AnchoredPosition: if (rect is not null) rect.AnchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenProperty.GraphicAlpha: graphic!.Alpha = v.X; break;
+            case TweenProperty.LabelAlpha:
+                label!.Color = label.Color.WithAlpha(v.X);
+                label.OutlineColor = label.OutlineColor.WithAlpha(v.X * outlineAlpha);
+                break;
             default: material!.SetColor(materialProperty, material.GetColor(materialProperty).WithAlpha(v.X)); break;
         }
     }

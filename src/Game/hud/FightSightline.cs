@@ -15,7 +15,9 @@ public sealed class FightSightline : Behaviour
     /// <summary>A gate a little off the screen's edge still reaches into the frame with its width.</summary>
     private const float EdgeSlack = 1.25f;
 
-    private readonly HashSet<Gates> faded = new();
+    private readonly HashSet<Gates> faded = new(16);
+    private readonly List<MeshRenderer> renderers = new(16);
+    private readonly List<TextLabel3D> labels = new(4);
 
     protected override void OnEnable() => FadeWhatHides();
 
@@ -50,17 +52,11 @@ public sealed class FightSightline : Behaviour
 
     private void Fade(Gates gate)
     {
-        foreach (var renderer in gate.GameObject.GetComponentsInChildren<MeshRenderer>())
+        // Into kept lists: the camera goes live in a frame of the fight.
+        renderers.Clear();
+        foreach (var renderer in gate.GameObject.GetComponentsInChildren(renderers))
             if (renderer.SharedMaterial.HasColor(Material.MainColor)) renderer.TweenAlpha(fadedAlpha, fadeTime);
-        foreach (var label in gate.GameObject.GetComponentsInChildren<TextLabel3D>())
-        {
-            var text = label.Color;
-            var outline = label.OutlineColor;
-            LiveWorld.Tweens.To(label, label.GameObject, () => label.Color.A, a =>
-            {
-                label.Color = text.WithAlpha(a);
-                label.OutlineColor = outline.WithAlpha(a * outline.A);
-            }, fadedAlpha, fadeTime);
-        }
+        labels.Clear();
+        foreach (var label in gate.GameObject.GetComponentsInChildren(labels)) label.TweenAlpha(fadedAlpha, fadeTime);
     }
 }

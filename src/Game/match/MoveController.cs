@@ -23,6 +23,7 @@ public sealed class MoveController : Behaviour
     private readonly FightRoster players = new(new List<Transform>());
     private readonly FightRoster enemies = new(new List<Transform>());
     private bool rostersCollected;
+    private readonly List<StickmanTribune> spectators = new();
 
     public static MoveController? Instance => World.Current?.Singleton<MoveController>();
 
@@ -83,6 +84,8 @@ public sealed class MoveController : Behaviour
     {
         playerSide = Side.Right;
         LiveWorld.FindAll(stickmans);
+        // Sized now for the stands' clapping at the result.
+        LiveWorld.FindAll(spectators);
         crowdCheer = GetComponent<AudioSource>();
         Reserve();
         PrepareCall(nameof(FinishFight));
@@ -213,7 +216,7 @@ public sealed class MoveController : Behaviour
         CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
         LiveWorld.FindAll(stickmans);
         foreach (var figure in stickmans) figure.GetComponent<Animator>()?.SetTrigger("Stay");
-        foreach (var spectator in LiveWorld.FindAll<StickmanTribune>()) spectator.Clap();
+        foreach (var spectator in LiveWorld.FindAll(spectators)) spectator.Clap();
         if (result == MoveState.WinState) crowdCheer?.Play();
         EventLog.Of(World)?.Write(LiveWorld, "result", ("phase", result), ("instant", UIManager.Instance?.instant ?? false));
         if (result == MoveState.WinState) Win?.Invoke();

@@ -15,6 +15,7 @@ public sealed class StickmanTribune : Behaviour
     protected override void OnStart()
     {
         animator = GetComponent<Animator>();
+        PrepareCall(nameof(StartClapping));
         CallAfter(nameof(StartCheering), Random.Range(0f, CheerDelay));
     }
 

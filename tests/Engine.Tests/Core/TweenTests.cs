@@ -205,4 +205,20 @@ public class TweenTests
         Assert.Equal(new Vector3(1, 0, 0), o.Transform.Position);
         GC.KeepAlive(world);
     }
+
+    [Fact]
+    public void A_label_fades_its_text_and_takes_its_outline_along_at_the_outline_share_keeping_both_colours()
+    {
+        var (world, o, host) = Setup();
+        var label = o.AddComponent(new TextLabel3D { Color = new Color(1f, 0.5f, 0.25f), OutlineColor = new Color(0.1f, 0.2f, 0.3f, 0.5f) });
+        label.TweenAlpha(0.2f, 1f).SetEase(Ease.Linear);
+        host.RunSeconds(0.5);
+        Assert.Equal(0.6f, label.Color.A, 2);
+        Assert.Equal(0.3f, label.OutlineColor.A, 2);
+        host.RunSeconds(0.6);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f, 0.2f), label.Color);
+        Assert.Equal(0.1f, label.OutlineColor.A, 4);
+        Assert.Equal((0.1f, 0.2f, 0.3f), (label.OutlineColor.R, label.OutlineColor.G, label.OutlineColor.B));
+        Assert.Equal(0, world.Tweens.ActiveCount);
+    }
 }
