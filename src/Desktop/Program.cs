@@ -34,6 +34,7 @@ public static class Program
             return 0;
         }
         if (options.CheckContentDir is { } folder) return CheckContent(folder);
+        Precompile.InBackground(typeof(World).Assembly, typeof(GameBoot).Assembly, typeof(Program).Assembly, typeof(Jitter2.World).Assembly);
         using var stop = new StopSignals();
         if (options.Demo) return WithFrameTimes(options, times => DesktopHost.Run(options, DemoLevel.Start, times, stop.Token));
 
