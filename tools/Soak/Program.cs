@@ -35,10 +35,10 @@ public static class Program
         world.InputSource = new Bot(world, BotStrategy.Greedy, seed, pressResultButton: true);
         var loads = 0;
         var wanted = new SortedSet<int> { 1, 2, 5, 10, 20, 50, 100, 200, 500, 1000, levels };
-        Console.WriteLine("| load | scene | objects | bodies | tweens | timed calls | managed memory (MB) | game time (s) |");
-        Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| load | scene | objects | bodies | parked bodies | tweens | timed calls | managed memory (MB) | game time (s) |");
+        Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|");
         // Per scene, what its first load and its latest load left in the world: a level that leaks grows between them.
-        var firstAndLast = new SortedDictionary<string, ((int, int, int, int) First, (int, int, int, int) Last, int Loads)>(StringComparer.Ordinal);
+        var firstAndLast = new SortedDictionary<string, ((int, int, int, int, int) First, (int, int, int, int, int) Last, int Loads)>(StringComparer.Ordinal);
         // Read a frame after each load, once the new level's creation callbacks and first frame have run.
         var pending = false;
         world.Scenes.Loaded += _ => pending = true;
@@ -58,15 +58,15 @@ public static class Program
             pending = false;
             loads++;
             var scene = world.Scenes.ActiveName!;
-            var now = (world.Objects.Count, world.Physics.BodyCount, world.Tweens.ActiveCount, world.Scheduler.PendingCount);
+            var now = (world.Objects.Count, world.Physics.BodyCount, world.Physics.LibraryBodyCount - world.Physics.BodyCount, world.Tweens.ActiveCount, world.Scheduler.PendingCount);
             firstAndLast[scene] = firstAndLast.TryGetValue(scene, out var seen) ? (seen.First, now, seen.Loads + 1) : (now, now, 1);
             if (!wanted.Contains(loads)) continue;
             var memory = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {loads} | {scene} | {now.Item1} | {now.Item2} | {now.Item3} | {now.Item4} | {memory:F1} | {world.Time.Now:F0} |"));
+                $"| {loads} | {scene} | {now.Item1} | {now.Item2} | {now.Item3} | {now.Item4} | {now.Item5} | {memory:F1} | {world.Time.Now:F0} |"));
         }
         Console.WriteLine();
-        Console.WriteLine("| scene | loads | objects, bodies, tweens, timed calls at its first load | at its last load |");
+        Console.WriteLine("| scene | loads | objects, bodies, parked bodies, tweens, timed calls at its first load | at its last load |");
         Console.WriteLine("|---|---:|---|---|");
         foreach (var (scene, (first, last, count)) in firstAndLast)
             Console.WriteLine($"| {scene} | {count} | {first} | {last} |");

@@ -55,6 +55,19 @@ internal sealed class Recycler
     /// <summary>Takes back a copy whose destruction has taken effect and which has left every registry of its world.</summary>
     public void Return(GameObject copy) => ready.Enqueue(copy);
 
+    /// <summary>The scene that asked for the copies went: those still waiting are destroyed for good, so that the physics world
+    /// takes out the bodies parked for them (a copy never handed out would otherwise keep its body for the whole session).</summary>
+    public void Drop()
+    {
+        while (ready.TryDequeue(out var copy)) Destroyed(copy);
+    }
+
+    private static void Destroyed(GameObject o)
+    {
+        o.destroyed = true;
+        foreach (var child in o.Transform.children) Destroyed(child.GameObject);
+    }
+
     private GameObject Make()
     {
         var copy = ObjectCopier.CopyTree(Template);

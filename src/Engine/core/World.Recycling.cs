@@ -42,6 +42,7 @@ public sealed partial class World
     /// <summary>A scene load ends all recycling: the templates belong to the scene that went.</summary>
     internal void ForgetRecyclers()
     {
+        foreach (var recycler in recyclers.Values) recycler.Drop();
         recyclers.Clear();
         returning.Clear();
         ForgetPromises();

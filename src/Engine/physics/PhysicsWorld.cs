@@ -71,6 +71,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world (one per object with a rigidbody or an enabled collider).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Bodies the physics library holds: those in the world and those parked for ready copies. Flat from one scene
+    /// load of a level to the next, or a scene leaves bodies behind.</summary>
+    /// <remarks>The library keeps the world's own fixed body, which is not one of the engine's.</remarks>
+    public int LibraryBodyCount => jitter is null ? 0 : jitter.RigidBodies.Count - 1;
+
     /// <summary>Bytes the physics library allocated on the calling thread inside the engine's calls into it (new contact pairs,
     /// its own lists growing), counted apart so that allocation checks can tell them from the engine's and the game's.</summary>
     /// <remarks>Work that the library hands to its worker threads (a world stepping on several threads) is not counted.</remarks>

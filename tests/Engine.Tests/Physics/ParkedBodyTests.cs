@@ -6,7 +6,7 @@ namespace CrowdDuel.Engine.Tests.Physics;
 
 public class ParkedBodyTests
 {
-    private static int LibraryBodies(World world) => world.Physics.Jitter.RigidBodies.Count;
+    private static int LibraryBodies(World world) => world.Physics.LibraryBodyCount;
 
     [Fact]
     public void A_ready_copy_brings_the_body_made_at_load_and_touches_what_it_stands_in_from_the_next_step()
@@ -56,18 +56,27 @@ public class ParkedBodyTests
     }
 
     [Fact]
-    public void A_scene_load_takes_the_parked_bodies_of_its_objects_out_of_the_physics_library()
+    public void A_scene_load_takes_the_parked_bodies_of_its_objects_and_its_recycled_copies_out_of_the_physics_library()
     {
         var world = NewWorld();
         world.Scenes.Register("empty", _ => { });
         world.Scenes.LoadNow("empty");
         var before = LibraryBodies(world);
-        world.Scenes.Register("level", w => GC.KeepAlive(new ObjectPool(w, FigureTemplate("fig"), 10)));
+        world.Scenes.Register("level", w =>
+        {
+            GC.KeepAlive(new ObjectPool(w, FigureTemplate("fig"), 10));
+            // Recycled: one copy in play at the load, one back in waiting, two never handed out.
+            var spark = FigureTemplate("spark");
+            w.Recycle(spark, 3);
+            w.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+            w.Destroy(w.Instantiate(spark, Vector3.Zero, Quaternion.Identity));
+        });
         world.Scenes.LoadNow("level");
+        world.Frame(0.02);
         var parked = world.CreateObject("parked");
         parked.AddComponent(new SphereCollider());
         parked.SetActive(false);
-        Assert.Equal(before + 11, LibraryBodies(world));
+        Assert.Equal(before + 14, LibraryBodies(world));
 
         world.Scenes.LoadNow("empty");
         Assert.Equal(before, LibraryBodies(world));
