@@ -42,7 +42,12 @@ internal sealed class Recycler
         {
             // Alive again first: the shape counts only parts that are not destroyed.
             Revive(copy);
-            if (!ObjectCopier.SameShape(Template, copy)) continue;
+            if (!ObjectCopier.SameShape(Template, copy))
+            {
+                // Dropped for good: destroyed again, so that its parked body goes at the next load.
+                Destroyed(copy);
+                continue;
+            }
             ObjectCopier.CopyOnto(Template, copy, map, copies);
             copy.Transform.CopyPoseFrom(Template.Transform);
             copy.activeSelf = Template.activeSelf;

@@ -62,21 +62,33 @@ public class ParkedBodyTests
         world.Scenes.Register("empty", _ => { });
         world.Scenes.LoadNow("empty");
         var before = LibraryBodies(world);
+        // A recycled tree with a body on its child, which loses that child in its first life.
+        var flare = FigureTemplate("flare");
+        FigureTemplate("glow").Transform.SetParent(flare.Transform);
         world.Scenes.Register("level", w =>
         {
             GC.KeepAlive(new ObjectPool(w, FigureTemplate("fig"), 10));
-            // Recycled: one copy in play at the load, one back in waiting, two never handed out.
+            // Recycled: one copy in play at the load, one back in waiting, one never handed out.
             var spark = FigureTemplate("spark");
             w.Recycle(spark, 3);
             w.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
             w.Destroy(w.Instantiate(spark, Vector3.Zero, Quaternion.Identity));
+            w.Recycle(flare, 1);
         });
         world.Scenes.LoadNow("level");
         world.Frame(0.02);
         var parked = world.CreateObject("parked");
         parked.AddComponent(new SphereCollider());
         parked.SetActive(false);
-        Assert.Equal(before + 14, LibraryBodies(world));
+        Assert.Equal(before + 16, LibraryBodies(world));
+
+        // Back in waiting without its child, the broken copy is dropped when the next instance is asked for.
+        var broken = world.Instantiate(flare, Vector3.Zero, Quaternion.Identity);
+        world.Destroy(broken.Transform.GetChild(0).GameObject);
+        world.Frame(0.02);
+        world.Destroy(broken);
+        world.Frame(0.02);
+        Assert.NotSame(broken, world.Instantiate(flare, Vector3.Zero, Quaternion.Identity));
 
         world.Scenes.LoadNow("empty");
         Assert.Equal(before, LibraryBodies(world));
