@@ -94,6 +94,7 @@ public sealed partial class World
             if (!o.components[i].destroyed) EndComponent(o.components[i]);
         o.destroyed = true;
         o.activeInHierarchy = false;
+        Physics.OnDestroyed(o);
         var children = o.Transform.children;
         if (keepChildren)
             for (var i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject, true);

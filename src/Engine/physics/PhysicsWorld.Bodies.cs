@@ -194,6 +194,15 @@ public sealed partial class PhysicsWorld
         body.Owner.physicsBody = null;
     }
 
+    /// <summary>An object destroyed while its body was parked (switched off, or its colliders off, before it went) takes no
+    /// disable callback that would let the body go: it goes here, unless the object's tree is recycled.</summary>
+    internal void OnDestroyed(GameObject owner)
+    {
+        if (owner.physicsBody is not { ParkedAt: >= 0 } body || owner.ComesBack) return;
+        Unpark(body);
+        Remove(body);
+    }
+
     private void RemoveParkedOfDestroyed()
     {
         for (var i = parked.Count - 1; i >= 0; i--)

@@ -56,6 +56,22 @@ public class ParkedBodyTests
     }
 
     [Fact]
+    public void An_object_destroyed_while_switched_off_takes_its_parked_body_out_at_once()
+    {
+        var world = NewWorld();
+        var before = LibraryBodies(world);
+        var o = world.CreateObject("switched off");
+        o.AddComponent(new SphereCollider());
+        world.Frame(0.02);
+        o.SetActive(false);
+        Assert.Equal(before + 1, LibraryBodies(world));
+
+        world.Destroy(o);
+        world.Frame(0.02);
+        Assert.Equal(before, LibraryBodies(world));
+    }
+
+    [Fact]
     public void A_scene_load_takes_the_parked_bodies_of_its_objects_and_its_recycled_copies_out_of_the_physics_library()
     {
         var world = NewWorld();
