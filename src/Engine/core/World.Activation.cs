@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace CrowdDuel.Engine;
 
@@ -49,8 +48,7 @@ public sealed partial class World
     private static readonly ConcurrentDictionary<Type, bool> startsLate = new();
 
     /// <summary>Whether the type has a before-first-frame callback of its own.</summary>
-    private static bool StartsLate(Type type) => startsLate.GetOrAdd(type, static t =>
-        t.GetMethod(nameof(Component.OnStart), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component));
+    private static bool StartsLate(Type type) => startsLate.GetOrAdd(type, static t => Overrides(t, nameof(Component.OnStart)));
 
     internal void RefreshEnabled(Component c)
     {

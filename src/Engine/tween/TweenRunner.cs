@@ -6,9 +6,6 @@ namespace CrowdDuel.Engine;
 public sealed class TweenRunner
 {
     private static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a + (b - a) * t;
-    private static readonly Func<Vector2, Vector2, float, Vector2> LerpVector2 = Vector2.Lerp;
-    private static readonly Func<Vector3, Vector3, float, Vector3> LerpVector3 = Vector3.Lerp;
-    private static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpQuaternion = Quaternion.Slerp;
 
     private readonly World world;
     private readonly List<Tween> tweens = new();
@@ -52,16 +49,6 @@ public sealed class TweenRunner
 
     public Tween To(object target, GameObject owner, Func<float> get, Action<float> set, float to, float duration) =>
         Add(new ValueTween<float>(target, owner, get, set, to, duration, LerpFloat));
-
-    public Tween To(object target, GameObject owner, Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration) =>
-        Add(new ValueTween<Vector2>(target, owner, get, set, to, duration, LerpVector2));
-
-    public Tween To(object target, GameObject owner, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration) =>
-        Add(new ValueTween<Vector3>(target, owner, get, set, to, duration, LerpVector3));
-
-    /// <summary>A rotation tween along the shortest way.</summary>
-    public Tween To(object target, GameObject owner, Func<Quaternion> get, Action<Quaternion> set, Quaternion to, float duration) =>
-        Add(new ValueTween<Quaternion>(target, owner, get, set, to, duration, SlerpQuaternion));
 
     /// <summary>Jumps every tween of <paramref name="target"/> (or, for an object, of anything it owns) to its end, without callbacks.</summary>
     public void CompleteAll(object target)
