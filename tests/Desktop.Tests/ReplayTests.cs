@@ -69,6 +69,8 @@ public sealed class ReplayTests : IDisposable
         { "version", "recorded with program version not-this-one, this is " },
         { "header", "match.replay:1: the first line is not a replay's header" },
         { "frame", "match.replay:3: field dt must be a number" },
+        // The enum parser would read "3" as Escape.
+        { "key", "match.replay:3: field keys: unknown key \"3\" (keys: " },
     };
 
     [Theory]
@@ -87,6 +89,7 @@ public sealed class ReplayTests : IDisposable
             case "version": lines[0] = JsonVersion(lines[0], "not-this-one"); break;
             case "header": lines = lines[1..]; break;
             case "frame": lines[2] = "{\"dt\":\"soon\"}"; break;
+            case "key": lines[2] = "{\"dt\":0.016,\"keys\":[\"3\"]}"; break;
         }
         File.WriteAllLines(replay, lines);
 

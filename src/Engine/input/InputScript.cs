@@ -79,10 +79,7 @@ public sealed class InputScript : IInputSource
         if (typeName == "key")
         {
             var keyName = root.TryGetProperty("key", out var keyEl) && keyEl.ValueKind == JsonValueKind.String ? keyEl.GetString()! : "";
-            // A key's own name only: the enum parser would also take "3" or "F11, M" and make some other key of them.
-            if (!Enum.GetNames<Key>().Contains(keyName, StringComparer.Ordinal))
-                throw new FormatException($"field key: unknown key \"{Printable(keyName)}\" (keys: {string.Join(", ", Enum.GetNames<Key>())})");
-            return new ScriptedInput(t, ScriptedInputType.Key, default, Enum.Parse<Key>(keyName));
+            return new ScriptedInput(t, ScriptedInputType.Key, default, KeyNames.Parse(keyName, "key"));
         }
         var type = typeName switch
         {
@@ -96,7 +93,7 @@ public sealed class InputScript : IInputSource
     }
 
     /// <summary>Text from the script as it may appear in a message: one line, not too long.</summary>
-    private static string Printable(string s) =>
+    internal static string Printable(string s) =>
         string.Concat(s.Take(40).Select(c => char.IsControl(c) ? '?' : c)) + (s.Length > 40 ? "..." : "");
 
     private static double Number(JsonElement root, string name)

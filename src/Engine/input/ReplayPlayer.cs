@@ -83,9 +83,7 @@ public sealed class ReplayPlayer : IInputSource
                 var keys = 0;
                 if (e.TryGetProperty("keys", out var keyList))
                     foreach (var k in keyList.EnumerateArray())
-                        keys |= 1 << (int)(Enum.TryParse<Key>(k.GetString(), ignoreCase: false, out var key) && Enum.IsDefined(key) && k.GetString()!.All(char.IsAsciiLetterOrDigit)
-                            ? key
-                            : throw new FormatException($"field keys: unknown key \"{k.GetString()}\""));
+                        keys |= 1 << (int)KeyNames.Parse(k.ValueKind == JsonValueKind.String ? k.GetString() : k.GetRawText(), "keys");
                 frames.Add(new Frame(length, position, Flag(e, "press"), Flag(e, "release"), keys));
             }
             catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
