@@ -6,9 +6,8 @@ namespace CrowdDuel.Engine;
 /// <summary>Reads a small input file (content, a script, settings) as UTF-8 text, safely: regular files only, never past a size limit.</summary>
 /// <remarks>
 /// Opening a FIFO for reading blocks until something writes to it, and a device such as /dev/zero never ends, so such
-/// paths are refused before they are opened. .NET offers no portable file-type test, but on the systems we run on every
-/// FIFO, device and socket reports a size of 0, so a reported size of 0 is refused (an empty file is no input either).
-/// The reported size is only a first check: the limit is enforced again on the bytes actually read.
+/// paths are refused before they are opened (<see cref="FileStat"/>, following links). The reported size is only a
+/// first check: the limit is enforced again on the bytes actually read.
 /// </remarks>
 public static class SmallFile
 {
@@ -19,13 +18,15 @@ public static class SmallFile
     {
         try
         {
-            var info = new FileInfo(path);
-            // A link's own size says nothing about what it points to.
-            if (info.LinkTarget is not null) info = (FileInfo?)info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
-            if (!info.Exists) throw new SmallFileException(path, Directory.Exists(path) ? "is a folder, not a file" : "not found");
-            if (info.Length == 0) throw new SmallFileException(path, "is empty or not a regular file");
-            if (info.Length > maxBytes) throw TooLarge(path, maxBytes);
+            switch (FileStat.Of(path).Kind)
+            {
+                case FileKind.Missing: throw new SmallFileException(path, "not found");
+                case FileKind.Folder: throw new SmallFileException(path, "is a folder, not a file");
+                case FileKind.Other: throw NotRegular(path);
+            }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length == 0) throw NotRegular(path);
+            if (stream.Length > maxBytes) throw TooLarge(path, maxBytes);
             return ReadText(stream, path, maxBytes);
         }
         catch (UnauthorizedAccessException)
@@ -67,6 +68,9 @@ public static class SmallFile
             throw new SmallFileException(name, "is not UTF-8 text");
         }
     }
+
+    // An empty file is no input either; where the kind is only guessed, a device also reads as empty.
+    private static SmallFileException NotRegular(string path) => new(path, "is empty or not a regular file");
 
     private static SmallFileException TooLarge(string name, int maxBytes) =>
         new(name, string.Create(CultureInfo.InvariantCulture, $"is larger than {maxBytes} bytes"));
