@@ -15,6 +15,8 @@ public sealed class BoxCollider : Collider
         set => Change(ref size, value);
     }
 
+    private protected override (Vector4 Size, object? Points) ShapeSettings => (new Vector4(size, 0), null);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale)
     {
         var s = size * scale;

@@ -22,6 +22,8 @@ public sealed class CapsuleCollider : Collider
         set => Change(ref height, value);
     }
 
+    private protected override (Vector4 Size, object? Points) ShapeSettings => (new Vector4(radius, height, 0, 0), null);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale)
     {
         var r = Positive(radius * MathF.Max(scale.X, scale.Z));

@@ -16,9 +16,10 @@ public abstract class Collider : Component
     internal PhysicsBody? body;
     internal RigidBodyShape? shape;
 
-    // A shape made before it was needed (a ready copy) or kept from an earlier attach; the scale of the shape last taken.
+    // A shape made before it was needed (a ready copy) or kept from an earlier attach, and what the shape last taken was
+    // built from. The copier writes the settings' fields directly, so a kept shape is checked against them when taken.
     [NotCopied] private RigidBodyShape? readyShape;
-    [NotCopied] private Vector3 shapeScale;
+    [NotCopied] private (Vector3 Scale, Vector3 Center, Vector4 Size, object? Points) shapeBuiltFrom;
 
     /// <summary>A trigger reports contacts but pushes nothing.</summary>
     public bool IsTrigger
@@ -37,6 +38,9 @@ public abstract class Collider : Component
     /// <summary>The shape around the origin, in world units for the given scale.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);
 
+    /// <summary>The settings besides the centre that <see cref="CreateLocalShape"/> reads: its sizes, and any points by reference.</summary>
+    private protected abstract (Vector4 Size, object? Points) ShapeSettings { get; }
+
     private RigidBodyShape CreateShape(Vector3 scale)
     {
         var local = CreateLocalShape(scale);
@@ -44,16 +48,18 @@ public abstract class Collider : Component
         return offset == Vector3.Zero ? local : new TransformedShape(local, offset.ToJ());
     }
 
-    /// <summary>The shape to attach: the ready one if it was made for the object's present scale, else a new one; a ready shape
-    /// that does not fit is handed back in <paramref name="stale"/>.</summary>
+    /// <summary>The shape to attach: the ready one if it was made for the object's present scale and settings, else a new one;
+    /// a ready shape that does not fit is handed back in <paramref name="stale"/>.</summary>
     internal RigidBodyShape TakeShape(out RigidBodyShape? stale)
     {
         var scale = Vector3.Abs(Transform.LossyScale);
-        var fits = readyShape is not null && shapeScale == scale;
+        var (size, points) = ShapeSettings;
+        var builtFrom = (scale, center, size, points);
+        var fits = readyShape is not null && shapeBuiltFrom == builtFrom;
         stale = fits ? null : readyShape;
         var shape = fits ? readyShape! : CreateShape(scale);
         readyShape = null;
-        shapeScale = scale;
+        shapeBuiltFrom = builtFrom;
         return shape;
     }
 
@@ -70,16 +76,15 @@ public abstract class Collider : Component
         shape = null;
     }
 
-    /// <summary>Sets a shape property; an attached collider is rebuilt with it.</summary>
+    /// <summary>Sets a shape property; an attached collider is rebuilt with it (a kept shape that no longer fits is replaced
+    /// when it is taken).</summary>
     protected void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        readyShape = null;
         if (body is null) return;
         var physics = body.Physics;
         physics.Detach(this);
-        readyShape = null;
         physics.Attach(this);
     }
 

@@ -24,6 +24,8 @@ public sealed class MeshCollider : Collider
         set => Change(ref hullPoints, value);
     }
 
+    private protected override (Vector4 Size, object? Points) ShapeSettings => (new Vector4(size, 0), hullPoints);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale)
     {
         if (hullPoints is { Length: > 0 })

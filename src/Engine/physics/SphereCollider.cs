@@ -14,6 +14,8 @@ public sealed class SphereCollider : Collider
         set => Change(ref radius, value);
     }
 
+    private protected override (Vector4 Size, object? Points) ShapeSettings => (new Vector4(radius, 0, 0, 0), null);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale) =>
         new SphereShape(Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
 }

@@ -31,6 +31,22 @@ public class ParkedBodyTests
     }
 
     [Fact]
+    public void A_ready_copy_of_a_figure_whose_collider_was_resized_gets_one_shape_of_the_new_size()
+    {
+        var world = NewWorld();
+        var template = FigureTemplate("fig");
+        var source = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        source.GetComponent<SphereCollider>()!.Radius = 2f;
+        var pool = new ObjectPool(world, template, 1);
+
+        var copy = pool.Take(source, new Vector3(0, 0, 5), Quaternion.Identity)!;
+        world.Frame(Step);
+
+        var shape = Assert.Single(copy.physicsBody!.Jitter.Shapes);
+        Assert.Equal(2f, ((Jitter2.Collision.Shapes.SphereShape)((Jitter2.Collision.Shapes.TransformedShape)shape).OriginalShape).Radius);
+    }
+
+    [Fact]
     public void A_collider_switched_off_and_on_and_an_object_put_away_and_back_keep_their_body_and_shape()
     {
         var world = NewWorld();
