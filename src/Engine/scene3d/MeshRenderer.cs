@@ -20,6 +20,8 @@ public sealed class MeshRenderer : Component
         {
             sharedMaterial = value;
             ownsMaterial = false;
+            // The last own copy may have been handed to another renderer: the next one is new.
+            own = null;
         }
     }
 

@@ -26,6 +26,20 @@ public class MaterialTests
     }
 
     [Fact]
+    public void AnOwnMaterialHandedToAnotherRendererStaysItsWhenTheFirstTakesANewOne()
+    {
+        var world = new World();
+        var a = world.CreateObject("A").AddComponent(new MeshRenderer { SharedMaterial = new Material("Gate", Blue) });
+        var b = world.CreateObject("B").AddComponent(new MeshRenderer { SharedMaterial = a.Material });
+
+        a.SharedMaterial = new Material("Card", Blue.WithAlpha(0.5f));
+        a.Material.SetColor("_Color", Blue.WithAlpha(0.2f));
+
+        Assert.Equal(1f, b.SharedMaterial.Color.A);
+        Assert.Equal("Gate", b.SharedMaterial.Name);
+    }
+
+    [Fact]
     public void ACopyOfARendererWithItsOwnMaterialGetsAnotherCopy()
     {
         var world = new World();
