@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace CrowdDuel.Engine;
@@ -9,10 +10,12 @@ namespace CrowdDuel.Engine;
 public sealed class ReplayRecorder : IInputSource
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly JsonEncodedText[] KeyTexts = Keys.Select(k => JsonEncodedText.Encode(k.ToString())).ToArray();
 
     private readonly World world;
     private readonly IInputSource? source;
     private readonly FailSafeWriter output;
+    private char[] chars = new char[256];
     private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter writer;
     private System.Numerics.Vector2? lastPosition;
@@ -55,12 +58,12 @@ public sealed class ReplayRecorder : IInputSource
         if (input.PointerPressed) json.WriteBoolean("press", true);
         if (input.PointerReleased) json.WriteBoolean("release", true);
         var anyKey = false;
-        foreach (var key in Keys)
+        for (var i = 0; i < Keys.Length; i++)
         {
-            if (!input.WasKeyPressed(key)) continue;
+            if (!input.WasKeyPressed(Keys[i])) continue;
             if (!anyKey) json.WriteStartArray("keys");
             anyKey = true;
-            json.WriteStringValue(key.ToString());
+            json.WriteStringValue(KeyTexts[i]);
         }
         if (anyKey) json.WriteEndArray();
         EndLine(json);
@@ -78,8 +81,13 @@ public sealed class ReplayRecorder : IInputSource
     {
         json.WriteEndObject();
         json.Flush();
-        output.Write(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
-        output.Write('\n');
+        // Decoded into a kept buffer: a recorded frame allocates nothing.
+        var written = buffer.WrittenSpan;
+        var count = Encoding.UTF8.GetCharCount(written);
+        if (chars.Length < count + 1) chars = new char[Math.Max(count + 1, chars.Length * 2)];
+        Encoding.UTF8.GetChars(written, chars);
+        chars[count] = '\n';
+        output.Write(chars, 0, count + 1);
     }
 
     /// <summary>Writes out what is left and closes the file.</summary>
