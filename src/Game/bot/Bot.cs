@@ -26,8 +26,6 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private readonly List<Graphic> hits = new();
     private double lastTap = double.NegativeInfinity;
 
-    public BotStrategy Strategy => strategy;
-
     public void Poll(Input input, double now)
     {
         if (gesture.Count == 0) Plan(now);
