@@ -26,8 +26,6 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private readonly List<Graphic> hits = new();
     private double lastTap = double.NegativeInfinity;
 
-    public BotStrategy Strategy => strategy;
-
     public void Poll(Input input, double now)
     {
         if (gesture.Count == 0) Plan(now);
@@ -110,15 +108,10 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
         return null;
     }
 
+    /// <summary>Taps the middle of the result button once its pop-in has settled.</summary>
     private void PressResultButton()
     {
-        if (world.Singleton<UIManager>() is not { } ui) return;
-        foreach (var button in new[] { ui.nextLevelButton, ui.tryAgainButton })
-        {
-            if (!button.ActiveInHierarchy || world.Tweens.IsTweening(button.Transform)) continue;
-            if (button.GetComponent<Image>() is not { } image) continue;
-            Tap(image.ScreenRect.Center);
-            return;
-        }
+        if (world.Singleton<UIManager>()?.ShownResultButton is not { } button || world.Tweens.IsTweening(button.Transform)) return;
+        Tap(button.GetComponent<RectTransform>()!.WorldRect.Center);
     }
 }

@@ -21,8 +21,6 @@ public sealed class BotPlan(BotStrategy strategy, int seed)
     // The bot's own draws: the match's shared generator stays as a person's match would leave it.
     private readonly System.Random random = new(seed);
 
-    public BotStrategy Strategy => strategy;
-
     /// <summary>Seconds between a card settling in the hand and the bot reaching for it.</summary>
     public float ReactionSeconds() => Between(QuickestReaction, SlowestReaction);
 

@@ -20,6 +20,8 @@ public sealed class CardController : Behaviour
     private AudioSource? audioSource;
     // The overlay's elements under the pointer: a few at most.
     private readonly List<Graphic> results = new(16);
+    // A planted gate's renderers: a gate has five at most.
+    private readonly List<MeshRenderer> renderers = new(8);
 
     public static CardController? Instance => World.Current?.Singleton<CardController>();
 
@@ -97,7 +99,7 @@ public sealed class CardController : Behaviour
 
     private void Plant(Card card)
     {
-        GatePlanting.Plant(gates!, card.cardAction, Affilation.Player);
+        GatePlanting.Plant(gates!, card.cardAction, Affilation.Player, renderers);
         if (CardPool.Instance is { } hand)
         {
             hand.cardPool.Remove(card.GameObject);

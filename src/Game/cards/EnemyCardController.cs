@@ -26,6 +26,8 @@ public sealed class EnemyCardController : Behaviour
     public float loadTime = CardSequence.DefaultLoadTime;
     public RectTransform? enemyHand;
     private Vector2 restPosition;
+    // A planted gate's renderers: a gate has five at most.
+    private readonly List<MeshRenderer> renderers = new(8);
 
     protected override void OnStart()
     {
@@ -90,7 +92,7 @@ public sealed class EnemyCardController : Behaviour
     /// <summary>Plants the carried gate where it stands; a carry once begun is planted whatever the phase has become.</summary>
     private void PlaceGates()
     {
-        if (gates.IsAlive()) GatePlanting.Plant(gates!, cardPool[currentCard].cardAction, Affilation.Enemy);
+        if (gates.IsAlive()) GatePlanting.Plant(gates!, cardPool[currentCard].cardAction, Affilation.Enemy, renderers);
         pickedCard = false;
         gates = null;
         currentCard++;

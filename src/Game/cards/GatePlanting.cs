@@ -42,10 +42,14 @@ public static class GatePlanting
     }
 
     /// <summary>Makes the gate live where it stands: opaque, its panel half transparent, the card's action, its collider on.</summary>
-    public static void Plant(GameObject gate, CardAction action, Affilation by)
+    /// <param name="renderers">A list the caller keeps, for the gate's renderers, so that planting makes none; without it one is made.</param>
+    public static void Plant(GameObject gate, CardAction action, Affilation by, List<MeshRenderer>? renderers = null)
     {
         var root = gate.GetComponent<MeshRenderer>();
-        Opaque(gate);
+        // Every renderer of the tree with a main colour fully opaque, then the panel half transparent.
+        renderers?.Clear();
+        foreach (var renderer in gate.GetComponentsInChildren(renderers))
+            if (renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
         if (root is not null && root.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(root, PlantedPanelAlpha);
         var gates = gate.GetComponent<Gates>()!;
         gates.action = action;
@@ -54,15 +58,6 @@ public static class GatePlanting
         var at = gate.Transform.Position;
         log.Write(world, "gate", ("action", action), ("value", gates.actionValue), ("x", at.X), ("z", at.Z),
             ("by", by == Affilation.Player ? "player" : "enemy"));
-    }
-
-    /// <summary>Every renderer of the tree with a main colour fully opaque.</summary>
-    private static void Opaque(GameObject o)
-    {
-        // An index loop: a foreach over the read-only list would box its enumerator.
-        for (var i = 0; i < o.Components.Count; i++)
-            if (o.Components[i] is MeshRenderer { IsDestroyed: false } renderer && renderer.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(renderer, 1f);
-        for (var i = 0; i < o.Transform.ChildCount; i++) Opaque(o.Transform.GetChild(i).GameObject);
     }
 
     // Each gate changes its own copy of the material (the renderer copies on first write), never a shared one.

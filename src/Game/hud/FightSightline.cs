@@ -19,13 +19,23 @@ public sealed class FightSightline : Behaviour
     private readonly List<MeshRenderer> renderers = new(16);
     private readonly List<TextLabel3D> labels = new(4);
 
-    protected override void OnEnable() => FadeWhatHides();
+    private FightFraming? framing;
+    private VirtualCamera? view;
+    private MoveController? match;
+
+    protected override void OnEnable()
+    {
+        framing = GetComponent<FightFraming>();
+        view = GetComponent<VirtualCamera>();
+        match = LiveWorld.Singleton<MoveController>();
+        FadeWhatHides();
+    }
 
     protected override void OnFrame() => FadeWhatHides();
 
     private void FadeWhatHides()
     {
-        if (GetComponent<FightFraming>()?.Fight is not { } fight || GetComponent<VirtualCamera>() is not { } view) return;
+        if (framing?.Fight is not { } fight || view is null || match is null) return;
         var eye = Transform.Position;
         var rotation = Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -37,12 +47,14 @@ public sealed class FightSightline : Behaviour
         }
         var tanY = MathF.Tan(view.FieldOfView * MathUtil.Deg2Rad / 2f) * EdgeSlack;
         var tanX = tanY * Camera.Aspect;
-        // Every frame of the fight: straight over the objects, so no list is made.
-        var objects = LiveWorld.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var toView = Quaternion.Inverse(rotation);
+        var gates = match.GatesOnRoad;
+        // An index loop: a foreach over the read-only list would box its enumerator.
+        for (var i = 0; i < gates.Count; i++)
         {
-            if (!objects[i].ActiveInHierarchy || objects[i].GetComponent<Gates>() is not { } gate || faded.Contains(gate)) continue;
-            var panel = Vector3.Transform(gate.Transform.Position + new Vector3(0, GateTemplates.PanelHeight / 2f, 0) - eye, Quaternion.Inverse(rotation));
+            var gate = gates[i];
+            if (faded.Contains(gate)) continue;
+            var panel = Vector3.Transform(gate.Transform.Position + new Vector3(0, GateTemplates.PanelHeight / 2f, 0) - eye, toView);
             var inView = panel.Z > 0 && MathF.Abs(panel.X) <= panel.Z * tanX && MathF.Abs(panel.Y) <= panel.Z * tanY;
             if (!inView || panel.Z >= farthest) continue;
             Fade(gate);

@@ -9,6 +9,10 @@ public sealed partial class UIManager
     private const float ResultDelay = 1.5f;
     private const float AvatarShift = 200f;
 
+    /// <summary>The result screen's button that shows: next level after a win, try again after a loss; null before the result.</summary>
+    public GameObject? ShownResultButton =>
+        nextLevelButton.ActiveInHierarchy ? nextLevelButton : tryAgainButton.ActiveInHierarchy ? tryAgainButton : null;
+
     private void WinAnimation() => CallAfter(nameof(WinAnimationDelay), ResultDelay);
 
     private void FailAnimation() => CallAfter(nameof(FailAnimationDelay), ResultDelay);

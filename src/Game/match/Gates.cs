@@ -26,6 +26,10 @@ public sealed class Gates : Behaviour
     /// <summary>True once a one-shot action has fired.</summary>
     public bool Activated => activated;
 
+    protected override void OnEnable() => LiveWorld.Singleton<MoveController>()?.AddGate(this);
+
+    protected override void OnDisable() => LiveWorld.Singleton<MoveController>()?.RemoveGate(this);
+
     protected override void OnStart() => collider = GetComponent<Collider>();
 
     protected override void OnContactBegin(Collider other)

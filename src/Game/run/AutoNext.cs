@@ -16,7 +16,7 @@ public sealed class AutoNext(World world, IInputSource? inner) : IInputSource
     public void Poll(Input input, double now)
     {
         inner?.Poll(input, now);
-        var button = ShownButton();
+        var button = world.Singleton<UIManager>()?.ShownResultButton;
         if (button != shown)
         {
             shown = button;
@@ -28,12 +28,5 @@ public sealed class AutoNext(World world, IInputSource? inner) : IInputSource
         input.PressPointer(middle);
         input.ReleasePointer(middle);
         pressed = true;
-    }
-
-    private GameObject? ShownButton()
-    {
-        if (world.Singleton<UIManager>() is not { } hud) return null;
-        if (hud.nextLevelButton.ActiveInHierarchy) return hud.nextLevelButton;
-        return hud.tryAgainButton.ActiveInHierarchy ? hud.tryAgainButton : null;
     }
 }

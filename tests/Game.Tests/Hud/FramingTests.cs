@@ -96,6 +96,28 @@ public class FramingTests
         AssertInFrame(survivors, "the result");
     }
 
+    [Theory]
+    [InlineData(MoveState.Finish)]
+    [InlineData(MoveState.FinishFight)]
+    public void Figures_a_gate_makes_at_the_finish_or_in_the_fight_are_framed_too(MoveState when)
+    {
+        var m = new MatchFixture(change: l => l.WithCounts(40, 60) with { RoadLength = 20f });
+        m.Tap();
+        Assert.True(m.Host.RunUntil(() => m.Match.MoveState == when, 30));
+        // Under the player's crowd: its copies land in rows behind the figure it touches, where no figure stood.
+        var toucher = m.World.FindAll<StickmanController>().First(f => f.affilation == Affilation.Player).Transform.Position;
+        var gate = GatePlanting.MakePreview(m.World, m.World.Singleton<CardController>()!.TemplateFor(CardAction.Multiply), CardAction.Multiply, 4);
+        gate.Transform.Position = new Vector3(toucher.X, 0, toucher.Z);
+        GatePlanting.Plant(gate, CardAction.Multiply, Affilation.Player);
+        m.Host.RunFrames(10);
+
+        Assert.True(m.Counts.PlayerCount > 40, "the gate made no figures");
+        var fight = m.World.FindFirst<FightFraming>()!.Fight!.Value;
+        var living = m.World.FindAll<StickmanController>().Where(f => !f.IsDestroyRequested).Select(f => f.Transform.Position).ToList();
+        Assert.All(living, p => Assert.True(p.X >= fight.Min.X && p.X <= fight.Max.X && p.Z >= fight.Min.Z && p.Z <= fight.Max.Z,
+            $"a figure at {p} is outside the framed fight {fight.Min} to {fight.Max}"));
+    }
+
     private static void AssertInFrame(List<Vector3> points, string when) =>
         Assert.All(points, p => Assert.True(p.Z > 0 && p.X >= 0 && p.X <= Input.ScreenWidth && p.Y >= 0 && p.Y <= BelowAvatars,
             $"a figure at {p} is out of frame or under the avatars in {when}"));
