@@ -34,12 +34,10 @@ public sealed class FightFraming : Behaviour
     public (Vector3 Min, Vector3 Max)? Fight { get; private set; }
 
     private VirtualCamera? view;
-    private MoveController? match;
 
     protected override void OnEnable()
     {
         view = GetComponent<VirtualCamera>();
-        match = LiveWorld.Singleton<MoveController>();
         if (Aim() is { } pose) (Transform.Position, Transform.Rotation) = pose;
     }
 
@@ -65,30 +63,22 @@ public sealed class FightFraming : Behaviour
 
     private (Vector3 Min, Vector3 Max)? LivingBounds()
     {
-        if (match is null) return null;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        // The match's count of the crowds, and the figures a gate made since.
-        var any = Include(match.Figures, ref min, ref max) | Include(match.Latecomers, ref min, ref max);
-        if (!any) return null;
-        var reach = new Vector3(FigureRadius, 0f, FigureRadius);
-        return (new Vector3(min.X, 0f, min.Z) - reach, new Vector3(max.X, max.Y + FigureHeight, max.Z) + reach);
-    }
-
-    /// <summary>Widens the box to the living figures of <paramref name="figures"/>; true when there was one.</summary>
-    private static bool Include(IReadOnlyList<StickmanController> figures, ref Vector3 min, ref Vector3 max)
-    {
         var any = false;
-        // An index loop: a foreach over the read-only list would box its enumerator.
-        for (var i = 0; i < figures.Count; i++)
+        // Every frame of the fight: straight over the objects, so no list is made.
+        var objects = LiveWorld.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            var figure = figures[i];
-            if (figure.IsDestroyRequested || !figure.affilation.IsCrowd() || !figure.GameObject.ActiveInHierarchy) continue;
+            if (!objects[i].ActiveInHierarchy || objects[i].GetComponent<StickmanController>() is not { } figure) continue;
+            if (!figure.affilation.IsCrowd() || figure.IsDestroyRequested || figure.GameObject.IsDestroyRequested) continue;
             var p = figure.Transform.Position;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
             any = true;
         }
-        return any;
+        if (!any) return null;
+        var reach = new Vector3(FigureRadius, 0f, FigureRadius);
+        return (new Vector3(min.X, 0f, min.Z) - reach, new Vector3(max.X, max.Y + FigureHeight, max.Z) + reach);
     }
 }

@@ -16,7 +16,6 @@ public sealed class MoveController : Behaviour
     [Wired] public GameObject spliter = null!;
     private MoveState moveState = MoveState.Start;
     private List<StickmanController> stickmans = new();
-    private readonly List<StickmanController> latecomers = new();
     private readonly List<Gates> gates = new();
     private AudioSource? crowdCheer;
 
@@ -38,20 +37,8 @@ public sealed class MoveController : Behaviour
     /// <summary>The lists this match's gates read the crowds into.</summary>
     internal GateBuffers GateBuffers { get; } = new();
 
-    /// <summary>The figures found at the last count of the crowds (the level's start, the finish, the fight, the result); those
-    /// that died since are still in it.</summary>
-    internal IReadOnlyList<StickmanController> Figures => stickmans;
-
-    /// <summary>Figures that came into play after the run, since that count: copies a gate made at the finish or in the fight.</summary>
-    internal IReadOnlyList<StickmanController> Latecomers => latecomers;
-
     /// <summary>The gates on the road, previews included, for the fight camera to see past.</summary>
     internal IReadOnlyList<Gates> GatesOnRoad => gates;
-
-    internal void FigureJoined(StickmanController figure)
-    {
-        if (moveState is not (MoveState.Start or MoveState.Move)) latecomers.Add(figure);
-    }
 
     internal void AddGate(Gates gate) => gates.Add(gate);
 
@@ -104,7 +91,7 @@ public sealed class MoveController : Behaviour
     protected override void OnStart()
     {
         playerSide = Side.Right;
-        CountFigures();
+        LiveWorld.FindAll(stickmans);
         // Sized now for the stands' clapping at the result.
         LiveWorld.FindAll(spectators);
         crowdCheer = GetComponent<AudioSource>();
@@ -117,7 +104,6 @@ public sealed class MoveController : Behaviour
     {
         var most = stickmans.Count + (FigurePool.Instance is { } pool ? (pool.players?.Ready ?? 0) + (pool.enemies?.Ready ?? 0) : 0);
         stickmans.EnsureCapacity(most);
-        latecomers.EnsureCapacity(most);
         // Every card of both hands on the road, with room for the previews: each side's next, and a returned one on its way out.
         gates.EnsureCapacity((LiveWorld.Singleton<CardPool>()?.spawnCardPool.Length ?? 0) + (LiveWorld.FindFirst<EnemyCardController>()?.cardPool.Length ?? 0) + 4);
         players.Targets.EnsureCapacity(most);
@@ -157,12 +143,6 @@ public sealed class MoveController : Behaviour
     }
 
     private void FinishFight() => MoveState = MoveState.FinishFight;
-
-    private void CountFigures()
-    {
-        LiveWorld.FindAll(stickmans);
-        latecomers.Clear();
-    }
 
     /// <summary>The roster of the crowd that <paramref name="crowd"/> fights, while the fight's figures collect their targets;
     /// null at any other time, or for a figure of neither crowd.</summary>
@@ -211,7 +191,7 @@ public sealed class MoveController : Behaviour
 
     private void EnterFinish()
     {
-        CountFigures();
+        LiveWorld.FindAll(stickmans);
         foreach (var figure in stickmans)
         {
             figure.GetComponent<Animator>()?.SetTrigger("Stay");
@@ -229,7 +209,7 @@ public sealed class MoveController : Behaviour
     private void EnterFight()
     {
         UIManager.Instance?.HidePlayersCount();
-        CountFigures();
+        LiveWorld.FindAll(stickmans);
         CollectRosters();
         rostersCollected = true;
         foreach (var figure in stickmans)
@@ -244,7 +224,7 @@ public sealed class MoveController : Behaviour
     private void WrapUp(MoveState result)
     {
         CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
-        CountFigures();
+        LiveWorld.FindAll(stickmans);
         foreach (var figure in stickmans) figure.GetComponent<Animator>()?.SetTrigger("Stay");
         foreach (var spectator in LiveWorld.FindAll(spectators)) spectator.Clap();
         if (result == MoveState.WinState) crowdCheer?.Play();

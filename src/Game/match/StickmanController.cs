@@ -66,8 +66,6 @@ public sealed class StickmanController : Behaviour
         rb.MovePosition(rb.Position + new Vector3(Math.Clamp(move.X, -limit, limit), 0, 0));
     }
 
-    protected override void OnEnable() => LiveWorld.Singleton<MoveController>()?.FigureJoined(this);
-
     protected override void OnDisable() => MoveController.Instance?.Spacing.Leave(this);
 
     /// <summary>The end-of-fight test: the player loses with fewer figures, and wins otherwise, equal counts included.</summary>
