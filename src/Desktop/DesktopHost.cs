@@ -99,8 +99,7 @@ public static class DesktopHost
             stats.Draw(world, times, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
             if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = CommandLine.OutputError;
             Raylib.EndDrawing();
-            var ended = Stopwatch.GetTimestamp();
-            times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
+            times.Record(world, begun);
             if (last) break;
             // The first frames upload meshes and compile code; the rate is measured after them.
             if (frames == WarmUpFrames) fpsClock.Start();

@@ -30,11 +30,7 @@ public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times
             else length = frameTime;
             var begun = Stopwatch.GetTimestamp();
             world.Frame(length);
-            if (times is not null)
-            {
-                var ended = Stopwatch.GetTimestamp();
-                times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
-            }
+            times?.Record(world, begun);
             log?.FlushIfWritten();
             // A run whose log is lost has nothing left to give.
             if (log?.Failure is not null) break;
