@@ -44,6 +44,7 @@ public sealed class GameSession : IDisposable
         try
         {
             var content = GameContent.Load(options.ContentDir ?? GameContent.DefaultFolder);
+            if (options.Scene is { } scene && !HasScene(content, scene)) return (null, $"CrowdDuel: --scene: no level has the scene \"{scene}\"");
             var script = options.InputPath is { } inputPath ? InputScript.Load(inputPath) : null;
             var replay = options.ReplayPath is { } replayPath ? ReplayPlayer.Parse(SmallFile.ReadText(replayPath, ReplayPlayer.MaxBytes), replayPath) : null;
             if (replay is not null && Mismatch(replay.Header, content, options.ReplayPath!) is { } mismatch) return (null, $"CrowdDuel: {mismatch}");
@@ -109,9 +110,11 @@ public sealed class GameSession : IDisposable
         if (header.Version != ProgramVersion.Current)
             return $"--replay {path}: recorded with program version {header.Version}, this is {ProgramVersion.Current}";
         var hash = ContentHash.Of(content);
-        return header.Content == hash ? null
-            : $"--replay {path}: recorded with content {header.Content}, the content folder {content.Folder} is {hash}";
+        if (header.Content != hash) return $"--replay {path}: recorded with content {header.Content}, the content folder {content.Folder} is {hash}";
+        return header.Scene is { } scene && !HasScene(content, scene) ? $"--replay {path}: recorded on the scene \"{scene}\", which no level has" : null;
     }
+
+    private static bool HasScene(GameContent content, string scene) => content.Levels.Any(l => l.Scene == scene);
 
     private static Prefs RecordedSettings(ReplayHeader header, string path) =>
         Prefs.FromJson(header.Settings, out var problem) ?? throw new FormatException($"{path}:1: field settings: {problem}");

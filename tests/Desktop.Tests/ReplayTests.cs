@@ -91,6 +91,7 @@ public sealed class ReplayTests : IDisposable
         { "version", "recorded with program version not-this-one, this is " },
         { "header", "match.replay:1: the first line is not a replay's header" },
         { "frame", "match.replay:3: field dt must be a number" },
+        { "scene", "match.replay: recorded on the scene \"Nowhere\", which no level has" },
     };
 
     [Theory]
@@ -109,6 +110,7 @@ public sealed class ReplayTests : IDisposable
             case "version": lines[0] = JsonVersion(lines[0], "not-this-one"); break;
             case "header": lines = lines[1..]; break;
             case "frame": lines[2] = "{\"dt\":\"soon\"}"; break;
+            case "scene": lines[0] = lines[0].Replace("\"scene\":null", "\"scene\":\"Nowhere\"", StringComparison.Ordinal); break;
         }
         File.WriteAllLines(replay, lines);
 
