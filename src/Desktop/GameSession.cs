@@ -62,19 +62,8 @@ public sealed class GameSession : IDisposable
             };
             return (new GameSession(options, content, prefs, script, events, replay, recordFile), null);
         }
-        catch (LevelFileException e)
-        {
-            return (null, $"CrowdDuel: {e.Message}");
-        }
-        catch (FormatException e)
-        {
-            return (null, $"CrowdDuel: {e.Message}");
-        }
-        catch (SmallFileException e)
-        {
-            return (null, $"CrowdDuel: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A file that cannot be read (a SmallFileException is an IOException) or whose content is bad.
+        catch (Exception e) when (e is LevelFileException or FormatException or IOException or UnauthorizedAccessException)
         {
             return (null, $"CrowdDuel: {e.Message}");
         }
