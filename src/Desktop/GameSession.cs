@@ -79,7 +79,6 @@ public sealed class GameSession : IDisposable
         {
             // The recording's physics: a window's world steps big crowds on several threads, and the replay must step as it did.
             world.Physics.MultiThreaded = Replay.Header.ParallelPhysics;
-            Replay.Live = world.InputSource;
             world.InputSource = Replay;
         }
         if (Script is not null) world.InputSource = Script;
