@@ -17,7 +17,7 @@ namespace CrowdDuel.Bench.Allocation;
 public static class FrameAllocations
 {
     private const double FrameTime = 1.0 / 60.0;
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = GameContent.DefaultFolder;
 
     public static int Run()
     {
@@ -81,18 +81,15 @@ public static class FrameAllocations
                 new CardProperty(CardAction.Minus, 10))
             .WithEnemyCards(2f, new CardProperty(CardAction.Plus, 8), new CardProperty(CardAction.Minus, 5), new CardProperty(CardAction.Multiply, 2));
         var world = new World(seed: 1) { Log = static _ => { } };
-        // As on a retry: the opponent counts as found, so the tap starts the run.
-        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
-        GameBoot.Start(world, content.WithLevel(level), "Level3");
-        world.InputSource = new InputScript(Script());
+        StartedMatch.Start(world, content.WithLevel(level), "Level3", Script());
         return world;
     }
 
-    /// <summary>A tap to start, then every 1.3 s the card in the first slot dragged onto the road ahead of the player's crowd.</summary>
+    /// <summary>After the starting press, its release, then every 1.3 s the card in the first slot dragged onto the road
+    /// ahead of the player's crowd.</summary>
     private static List<ScriptedInput> Script()
     {
-        var centre = new Vector2(540, 960);
-        var script = new List<ScriptedInput> { new(0.1, ScriptedInputType.Press, centre), new(0.15, ScriptedInputType.Release, centre) };
+        var script = new List<ScriptedInput> { new(0.15, ScriptedInputType.Release, StartedMatch.Centre) };
         var slot = new Vector2(130, 190);
         var road = new Vector2(704, 860);
         for (var i = 0; i < 7; i++)

@@ -14,7 +14,7 @@ namespace CrowdDuel.Bench.Gates;
 public class MultiplyBurstBenchmarks
 {
     private const double StepTime = 0.02;
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = GameContent.DefaultFolder;
 
     private HeadlessHost host = null!;
 
@@ -79,9 +79,7 @@ public class MultiplyBurstBenchmarks
         var world = new World(seed: 1) { Log = static _ => { } };
         world.Physics.MultiThreaded = MultiThreaded;
         world.Scenes.CollectAfterLoad = true;
-        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
-        GameBoot.Start(world, content, "Level1");
-        world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
+        StartedMatch.Start(world, content, "Level1");
         var run = new HeadlessHost(world, StepTime);
         run.RunFrames(50);
         var plus = Plant(world, CardAction.Plus, Crowd - seed, 2f);

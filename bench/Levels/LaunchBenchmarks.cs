@@ -11,7 +11,7 @@ namespace CrowdDuel.Bench.Levels;
 public class LaunchBenchmarks
 {
     private const double FrameTime = 1.0 / 60.0;
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = GameContent.DefaultFolder;
 
     private GameContent content = null!;
     private string prefsPath = null!;

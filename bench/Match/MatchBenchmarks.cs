@@ -13,7 +13,7 @@ namespace CrowdDuel.Bench.Match;
 public class MatchBenchmarks
 {
     private const double FrameTime = 1.0 / 60.0;
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = GameContent.DefaultFolder;
 
     private World fight = null!;
     private List<StickmanController> fighters = null!;
@@ -88,9 +88,7 @@ public class MatchBenchmarks
     private static World Boot(GameContent content)
     {
         var world = new World(seed: 1) { Log = static _ => { } };
-        world.Prefs.SetInt(OpponentManager.FoundKey, 1);
-        GameBoot.Start(world, content, "Level1");
-        world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
+        StartedMatch.Start(world, content, "Level1");
         return world;
     }
 

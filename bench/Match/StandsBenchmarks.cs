@@ -34,10 +34,10 @@ public class StandsBenchmarks
             Stands = Stands ? new StandsData() : null,
         };
         world = new World(seed: 1) { Log = static _ => { } };
-        GameBoot.Start(world, GameContent.FromLevels(level));
-        world.InputSource = new InputScript([new ScriptedInput(0.1, ScriptedInputType.Press, new(540, 960))]);
+        StartedMatch.Start(world, GameContent.FromLevels(level), level.Scene);
         new HeadlessHost(world, 1.0 / 60.0).RunSeconds(3);
         if (Stands != (Spectators > 0)) throw new InvalidOperationException($"stands {Stands} but {Spectators} spectators");
+        if (world.Singleton<MoveController>()!.MoveState != MoveState.Move) throw new InvalidOperationException("the run has not started");
     }
 
     [Benchmark]

@@ -107,7 +107,7 @@ public static class CommandLine
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --bot STRATEGY       a bot plays with the pointer (greedy, random or idle), in the window or headless;
                                it taps to start, drags its cards as a person does and, with --levels, presses
-                               the result screen's button to go on
+                               the result screen's button to go on; cannot go with --input
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:
                                scene, level (index, number, scene), opponent (name), phase, counts, result,
                                card, enemyCard, gate, gateFired, kill (each with t and frame; see the README)
@@ -127,7 +127,7 @@ public static class CommandLine
           --report-fps         run without a frame cap and print the frames per second at exit
           --fight-view         in the demo, the figures stand before the fight camera, in view, instead of running
           --record FILE        write a replay of the run to FILE (JSON lines: a header, then each frame's length
-                               and input), in the window as headless
+                               and input), in the window as headless; cannot go with --demo
           --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
                                the window (live input ignored but Esc) or headless; refused when the program or
                                the content differs from the recording's
@@ -189,6 +189,8 @@ public static class CommandLine
             return (null, $"CrowdDuel: {replayFlag} cannot go with --replay, which brings its own seed, level, settings and input");
         if (options is { RecordPath: not null, Demo: true })
             return (null, "CrowdDuel: --record cannot go with --demo, whose level is made in code");
+        if (options is { Bot: not null, InputPath: not null })
+            return (null, "CrowdDuel: --bot cannot go with --input; the bot plays in place of the script");
         if (options is { ScreenshotPath: not null, Frames: null, Seconds: null, UntilResult: false, Levels: null }) options = options with { Frames = 60 };
         return (options, null);
     }

@@ -20,6 +20,12 @@ public static class DesktopHost
 
     private const int WarmUpFrames = 5;
 
+    /// <summary>The keys the window acts on (quit, full screen, mute, read-out), whatever plays the game.</summary>
+    private static readonly Key[] WindowKeys = [Key.Escape, Key.F11, Key.M, Key.F3];
+
+    /// <summary>A replay brings its own keys; of the person watching, only a quit counts.</summary>
+    private static readonly Key[] WatcherKeys = [Key.Escape];
+
     /// <summary>Opens the window, builds the scene and runs frames until the window closes, Esc, <paramref name="stop"/>, or a
     /// limit of the options (frames, seconds, decided matches); a replay gives the frames their recorded lengths and ends
     /// the run when its frames run out.</summary>
@@ -48,6 +54,11 @@ public static class DesktopHost
         {
             world.InputSource = input;
             buildScene(world, options);
+            // A script, a bot or a replay plays in place of the mouse: the window's keys must still reach the loop below, and
+            // its queues be drained. Where the recorder or auto-next wraps the window's own input, they read it first and this
+            // finds nothing left.
+            if (world.InputSource is { } played && played != input)
+                world.InputSource = new KeysPassedThrough(played, input, replay is null ? WindowKeys : WatcherKeys);
             exitCode = RunLoop(world, input, options, times, stop, replay);
         }
         Raylib.CloseWindow();
@@ -99,8 +110,7 @@ public static class DesktopHost
             stats.Draw(world, times, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
             if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = CommandLine.OutputError;
             Raylib.EndDrawing();
-            var ended = Stopwatch.GetTimestamp();
-            times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
+            times.Record(world, begun);
             if (last) break;
             // The first frames upload meshes and compile code; the rate is measured after them.
             if (frames == WarmUpFrames) fpsClock.Start();

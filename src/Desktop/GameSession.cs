@@ -44,6 +44,7 @@ public sealed class GameSession : IDisposable
         try
         {
             var content = GameContent.Load(options.ContentDir ?? GameContent.DefaultFolder);
+            if (options.Scene is { } scene && !HasScene(content, scene)) return (null, $"CrowdDuel: --scene: no level has the scene \"{scene}\"");
             var script = options.InputPath is { } inputPath ? InputScript.Load(inputPath) : null;
             var replay = options.ReplayPath is { } replayPath ? ReplayPlayer.Parse(SmallFile.ReadText(replayPath, ReplayPlayer.MaxBytes), replayPath) : null;
             if (replay is not null && Mismatch(replay.Header, content, options.ReplayPath!) is { } mismatch) return (null, $"CrowdDuel: {mismatch}");
@@ -61,19 +62,8 @@ public sealed class GameSession : IDisposable
             };
             return (new GameSession(options, content, prefs, script, events, replay, recordFile), null);
         }
-        catch (LevelFileException e)
-        {
-            return (null, $"CrowdDuel: {e.Message}");
-        }
-        catch (FormatException e)
-        {
-            return (null, $"CrowdDuel: {e.Message}");
-        }
-        catch (SmallFileException e)
-        {
-            return (null, $"CrowdDuel: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A file that cannot be read (a SmallFileException is an IOException) or whose content is bad.
+        catch (Exception e) when (e is LevelFileException or FormatException or IOException or UnauthorizedAccessException)
         {
             return (null, $"CrowdDuel: {e.Message}");
         }
@@ -89,7 +79,6 @@ public sealed class GameSession : IDisposable
         {
             // The recording's physics: a window's world steps big crowds on several threads, and the replay must step as it did.
             world.Physics.MultiThreaded = Replay.Header.ParallelPhysics;
-            Replay.Live = world.InputSource;
             world.InputSource = Replay;
         }
         if (Script is not null) world.InputSource = Script;
@@ -109,9 +98,11 @@ public sealed class GameSession : IDisposable
         if (header.Version != ProgramVersion.Current)
             return $"--replay {path}: recorded with program version {header.Version}, this is {ProgramVersion.Current}";
         var hash = ContentHash.Of(content);
-        return header.Content == hash ? null
-            : $"--replay {path}: recorded with content {header.Content}, the content folder {content.Folder} is {hash}";
+        if (header.Content != hash) return $"--replay {path}: recorded with content {header.Content}, the content folder {content.Folder} is {hash}";
+        return header.Scene is { } scene && !HasScene(content, scene) ? $"--replay {path}: recorded on the scene \"{scene}\", which no level has" : null;
     }
+
+    private static bool HasScene(GameContent content, string scene) => content.Levels.Any(l => l.Scene == scene);
 
     private static Prefs RecordedSettings(ReplayHeader header, string path) =>
         Prefs.FromJson(header.Settings, out var problem) ?? throw new FormatException($"{path}:1: field settings: {problem}");

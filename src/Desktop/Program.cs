@@ -49,11 +49,6 @@ public static class Program
         options = session.Options;
         using (session)
         {
-            if (options.Scene is { } scene && !session.Content.Levels.Any(l => l.Scene == scene))
-            {
-                Console.Error.WriteLine($"CrowdDuel: --scene: no level has the scene \"{scene}\"");
-                return CommandLine.UsageError;
-            }
             // The frame-times file is opened only now, once the session has found that no output is one of its inputs.
             exitCode = WithFrameTimes(options, times => options.Headless
                 ? RunHeadless(session, options, times, stop.Token)

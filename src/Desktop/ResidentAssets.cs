@@ -50,6 +50,7 @@ public sealed class ResidentAssets<TMesh, TTexture>(Action<TMesh> unloadMesh, Ac
     {
         meshesInUse.Clear();
         texturesInUse.Clear();
+        var figures = false;
         foreach (var o in world.Objects)
         {
             if (o.IsDestroyed) continue;
@@ -62,8 +63,7 @@ public sealed class ResidentAssets<TMesh, TTexture>(Action<TMesh> unloadMesh, Ac
                         if (r.SharedMaterial.MainTexture is { } t) texturesInUse.Add(t);
                         break;
                     case StickFigureRenderer:
-                        meshesInUse.Add(SceneRenderer.FigureHead);
-                        meshesInUse.Add(SceneRenderer.FigureLimb);
+                        figures = true;
                         break;
                     case RawImage { Texture: { } raw }:
                         texturesInUse.Add(raw);
@@ -74,6 +74,7 @@ public sealed class ResidentAssets<TMesh, TTexture>(Action<TMesh> unloadMesh, Ac
                 }
             }
         }
+        if (figures) meshesInUse.UnionWith(SceneRenderer.FigureMeshes);
     }
 
     private static void ReleaseAllBut<TAsset, TGpu>(Dictionary<TAsset, TGpu> uploaded, HashSet<TAsset> inUse, Action<TGpu> unload)

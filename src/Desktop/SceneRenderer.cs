@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public static Engine.Mesh FigureLimb => Engine.Mesh.LimbPrism;
 
+    /// <summary>Every mesh a stick figure may be drawn with, near, distant or far: all stay uploaded while any figure lives.</summary>
+    public static IReadOnlyList<Engine.Mesh> FigureMeshes { get; } = [FigureHead, FigureLimb, StickFigurePose.Distant, StickFigurePose.Flat];
+
     /// <summary>After a scene load freed meshes: forgets their batches, which would otherwise keep them and grow with every load.</summary>
     public void ForgetFreedMeshes()
     {

@@ -66,6 +66,20 @@ public sealed class BadPathTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_no_level_has_is_refused_before_the_outputs_are_opened_or_the_settings_saved()
+    {
+        File.WriteAllText(In("events.jsonl"), "{\"event\":\"an earlier run's\"}\n");
+        File.WriteAllText(In("match.replay"), "an earlier recording\n");
+        var before = Snapshot();
+
+        var run = Headless("--scene", "Nowhere", "--prefs", In("prefs.json"), "--events", In("events.jsonl"), "--record", In("match.replay"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("CrowdDuel: --scene: no level has the scene \"Nowhere\"", OneLine(run));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
     public void A_screenshot_over_the_script_is_refused_before_a_window_opens()
     {
         var run = ProgramRun.StartWithoutDisplay("--content", In("content"), "--prefs", In("prefs.json"), "--input", In("tap.jsonl"), "--screenshot", In("tap.jsonl"));

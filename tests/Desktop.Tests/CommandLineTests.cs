@@ -30,6 +30,8 @@ public class CommandLineTests
     [InlineData("--headless --replay match.replay --seed 3", "--seed cannot go with --replay")]
     [InlineData("--replay match.replay --bot greedy", "--bot cannot go with --replay")]
     [InlineData("--demo --record demo.replay", "--record cannot go with --demo")]
+    [InlineData("--input tap.jsonl --bot idle", "--bot cannot go with --input")]
+    [InlineData("--headless --bot greedy --input tap.jsonl", "--bot cannot go with --input")]
     [InlineData("--bot clever", "--bot needs one of greedy, random, idle, got \"clever\"")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {

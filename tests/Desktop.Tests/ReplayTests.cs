@@ -45,6 +45,28 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_replay_stops_at_the_limit_it_is_given_as_the_match_would_have()
+    {
+        var (replay, recorded) = Record("--bot", "random", "--seed", "3", "--levels", "3", "--auto-next");
+        var recordedLines = recorded.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var (limit, results) in new[] { ("--seconds 5", 0), ("--until-result", 1), ("--levels 2", 2) })
+        {
+            var run = Run(["--headless", "--replay", replay, "--events", At("replayed.jsonl"), .. limit.Split(' ')]);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            var replayed = File.ReadAllLines(At("replayed.jsonl"));
+            // The same match, cut short where the limit falls.
+            Assert.True(replayed.Length < recordedLines.Length, $"{limit}: all {recordedLines.Length} lines");
+            Assert.Equal(recordedLines[..replayed.Length], replayed);
+            var events = replayed.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            var decided = events.Where(e => e.GetProperty("event").GetString() == "result").Select(e => e.GetProperty("t").GetDouble()).ToList();
+            Assert.True(results == decided.Count, limit);
+            // Five seconds, or three after the last result waited for.
+            Assert.InRange(events[^1].GetProperty("t").GetDouble(), 0, results == 0 ? 5.0 : decided[^1] + 3.0);
+        }
+    }
+
+    [Fact]
     public void A_replay_starts_from_the_settings_it_was_recorded_with_and_leaves_the_players_file_alone()
     {
         var prefs = At("prefs.json");
@@ -71,6 +93,7 @@ public sealed class ReplayTests : IDisposable
         { "frame", "match.replay:3: field dt must be a number" },
         // The enum parser would read "3" as Escape.
         { "key", "match.replay:3: field keys: unknown key \"3\" (keys: " },
+        { "scene", "match.replay: recorded on the scene \"Nowhere\", which no level has" },
     };
 
     [Theory]
@@ -90,6 +113,7 @@ public sealed class ReplayTests : IDisposable
             case "header": lines = lines[1..]; break;
             case "frame": lines[2] = "{\"dt\":\"soon\"}"; break;
             case "key": lines[2] = "{\"dt\":0.016,\"keys\":[\"3\"]}"; break;
+            case "scene": lines[0] = lines[0].Replace("\"scene\":null", "\"scene\":\"Nowhere\"", StringComparison.Ordinal); break;
         }
         File.WriteAllLines(replay, lines);
 

@@ -57,7 +57,7 @@ public class ResidentAssetsTests
         var s = new TwoScenes();
         s.World.Scenes.LoadNow("first");
         // A gate planted and destroyed before the load: its mesh was uploaded and is used by nothing now.
-        s.Upload(s.Road, s.Hidden, s.Kept, s.Gate, SceneRenderer.FigureHead, SceneRenderer.FigureLimb, s.Shared, s.Face, s.Badge);
+        s.Upload([s.Road, s.Hidden, s.Kept, s.Gate, .. SceneRenderer.FigureMeshes, s.Shared, s.Face, s.Badge]);
 
         Assert.True(s.Gpu.SweepAfterLoad(s.World));
         Assert.Equal(new[] { "gate" }, s.Freed);
@@ -66,7 +66,7 @@ public class ResidentAssetsTests
         s.Freed.Clear();
         Assert.True(s.Gpu.SweepAfterLoad(s.World));
         Assert.Equal(
-            new[] { "road", "hidden", SceneRenderer.FigureHead.Name, SceneRenderer.FigureLimb.Name, "face", "badge" }.Order(),
+            new[] { "road", "hidden", "face", "badge" }.Concat(SceneRenderer.FigureMeshes.Select(m => m.Name)).Order(),
             s.Freed.Order());
         Assert.True(s.Gpu.HoldsMesh(s.Kept));
         Assert.True(s.Gpu.TryGetTexture(s.Shared, out _));

@@ -75,6 +75,22 @@ public sealed class WindowRunTests : IDisposable
         AssertExitsByItself(program);
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void Escape_quits_a_run_the_bot_plays_with_every_line_of_its_log_on_disk()
+    {
+        var program = Launch("--bot", "idle");
+        var window = Xdotool.WindowOf(program, errors);
+        Xdotool.Run("windowraise", window);
+        Xdotool.Run("mousemove", "--window", window, "270", "480");
+        WaitForLogged(e => Is(e, "counts"), "the first counts while the program runs");
+
+        Xdotool.Run("key", "--delay", "0", "Escape");
+
+        AssertExitsByItself(program);
+        Assert.EndsWith("\n", File.ReadAllText(EventsFile));
+        Assert.True(Is(Logged()[0], "scene"));
+    }
+
     [WindowFact]
     public void A_terminated_window_run_leaves_by_its_usual_way_out_with_every_line_of_its_log_on_disk()
     {

@@ -6,12 +6,10 @@ namespace CrowdDuel.Balance;
 /// <summary>The balance tool's command line.</summary>
 public sealed record Options(string Out, string Content, int Seeds, IReadOnlyList<BotStrategy> Strategies, int? Workers)
 {
-    public static string DefaultContent => Path.Combine(AppContext.BaseDirectory, "content");
-
     /// <summary>False with a one-line error, or with none when the usage was asked for.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
     {
-        options = new Options("", DefaultContent, 20, Enum.GetValues<BotStrategy>(), null);
+        options = new Options("", GameContent.DefaultFolder, 20, Enum.GetValues<BotStrategy>(), null);
         error = null;
         string? output = null;
         for (var i = 0; i < args.Count; i++)
@@ -40,7 +38,7 @@ public sealed record Options(string Out, string Content, int Seeds, IReadOnlyLis
                     {
                         if (!BotStrategies.TryParse(name.Trim(), out var s))
                         {
-                            error = $"balance: --strategies: unknown strategy \"{name}\" (greedy, random, idle)";
+                            error = $"balance: --strategies: unknown strategy \"{name}\" ({string.Join(", ", BotStrategies.Names)})";
                             return false;
                         }
                         list.Add(s);

@@ -10,23 +10,26 @@ namespace CrowdDuel.Soak;
 public static class Program
 {
     /// <summary>No level of the campaign lasts this long, search, run, fight and result screen together.</summary>
-    private const double StuckSeconds = 600;
+    private const double StuckSeconds = RunLimit.UntilResultCapSeconds;
 
     private const string Usage = "usage: dotnet run -c Release --project tools/Soak -- [LEVELS (default 1000)] [--content DIR] [--seed N]";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The soak with its tables written to <paramref name="output"/> and its one-line errors to <paramref name="errors"/>.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var levels = 1000;
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var content = GameContent.DefaultFolder;
         var seed = 1;
-        for (var i = 0; i < args.Length; i++)
+        for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--content" && i + 1 < args.Length) content = args[++i];
-            else if (args[i] == "--seed" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var s)) seed = s;
+            if (args[i] == "--content" && i + 1 < args.Count) content = args[++i];
+            else if (args[i] == "--seed" && i + 1 < args.Count && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var s)) seed = s;
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) levels = n;
             else
             {
-                Console.Error.WriteLine(Usage);
+                errors.WriteLine(Usage);
                 return 2;
             }
         }
@@ -35,8 +38,8 @@ public static class Program
         world.InputSource = new Bot(world, BotStrategy.Greedy, seed, pressResultButton: true);
         var loads = 0;
         var wanted = new SortedSet<int> { 1, 2, 5, 10, 20, 50, 100, 200, 500, 1000, levels };
-        Console.WriteLine("| load | scene | objects | bodies | parked bodies | tweens | timed calls | managed memory (MB) | game time (s) |");
-        Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| load | scene | objects | bodies | parked bodies | tweens | timed calls | managed memory (MB) | game time (s) |");
+        output.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|");
         // Per scene, what its first load and its latest load left in the world: a level that leaks grows between them.
         var firstAndLast = new SortedDictionary<string, ((int, int, int, int, int) First, (int, int, int, int, int) Last, int Loads)>(StringComparer.Ordinal);
         // Read a frame after each load, once the new level's creation callbacks and first frame have run.
@@ -45,12 +48,12 @@ public static class Program
         GameBoot.Start(world, GameContent.Load(content));
         var host = new HeadlessHost(world, 1.0 / 60.0);
         var loadedAt = 0.0;
-        while (loads <= levels)
+        while (loads < levels)
         {
             host.RunFrames(1);
             if (world.Time.Now - loadedAt > StuckSeconds)
             {
-                Console.Error.WriteLine($"soak: {world.Scenes.ActiveName} went {StuckSeconds} game seconds without a result and a move on");
+                errors.WriteLine($"soak: {world.Scenes.ActiveName} went {StuckSeconds} game seconds without a result and a move on");
                 return 1;
             }
             if (!pending) continue;
@@ -62,14 +65,14 @@ public static class Program
             firstAndLast[scene] = firstAndLast.TryGetValue(scene, out var seen) ? (seen.First, now, seen.Loads + 1) : (now, now, 1);
             if (!wanted.Contains(loads)) continue;
             var memory = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {loads} | {scene} | {now.Item1} | {now.Item2} | {now.Item3} | {now.Item4} | {now.Item5} | {memory:F1} | {world.Time.Now:F0} |"));
         }
-        Console.WriteLine();
-        Console.WriteLine("| scene | loads | objects, bodies, parked bodies, tweens, timed calls at its first load | at its last load |");
-        Console.WriteLine("|---|---:|---|---|");
+        output.WriteLine();
+        output.WriteLine("| scene | loads | objects, bodies, parked bodies, tweens, timed calls at its first load | at its last load |");
+        output.WriteLine("|---|---:|---|---|");
         foreach (var (scene, (first, last, count)) in firstAndLast)
-            Console.WriteLine($"| {scene} | {count} | {first} | {last} |");
+            output.WriteLine($"| {scene} | {count} | {first} | {last} |");
         return 0;
     }
 }

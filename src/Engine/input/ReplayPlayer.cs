@@ -4,15 +4,13 @@ using System.Text.Json;
 
 namespace CrowdDuel.Engine;
 
-/// <summary>Plays a replay back: each frame gets the recorded frame length and the recorded input; of the live input only
-/// Escape gets through, so a person can stop watching.</summary>
+/// <summary>Plays a replay back: each frame gets the recorded frame length and the recorded input.</summary>
 public sealed class ReplayPlayer : IInputSource
 {
     /// <summary>A replay longer than this is not a replay of this game.</summary>
     public const int MaxBytes = 256 << 20;
 
     private readonly Frame[] frames;
-    private readonly Input live = new();
     private int next;
 
     private ReplayPlayer(ReplayHeader header, Frame[] frames)
@@ -22,9 +20,6 @@ public sealed class ReplayPlayer : IInputSource
     }
 
     public ReplayHeader Header { get; }
-
-    /// <summary>The source whose Escape presses still count, such as the window's mouse and keys.</summary>
-    public IInputSource? Live { get; set; }
 
     public int FrameCount => frames.Length;
 
@@ -46,10 +41,6 @@ public sealed class ReplayPlayer : IInputSource
             for (var k = 0; k < Keys.Length; k++)
                 if ((frame.Keys & (1 << k)) != 0) input.PressKey(Keys[k]);
         }
-        if (Live is null) return;
-        live.BeginFrame();
-        Live.Poll(live, now);
-        if (live.WasKeyPressed(Key.Escape)) input.PressKey(Key.Escape);
     }
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();

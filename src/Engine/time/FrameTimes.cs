@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace CrowdDuel.Engine;
@@ -23,6 +24,14 @@ public sealed class FrameTimes
     {
         this.output = output;
         output?.WriteLine(Header);
+    }
+
+    /// <summary>Records the frame <paramref name="world"/> has just run, whose work began at the <see cref="Stopwatch"/>
+    /// timestamp <paramref name="begunTimestamp"/> and ends now.</summary>
+    public void Record(World world, long begunTimestamp)
+    {
+        var ended = Stopwatch.GetTimestamp();
+        Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begunTimestamp, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
     }
 
     /// <summary>Records a frame: its number, the game time after it, the milliseconds its work took, and when it ended, in wall seconds.</summary>

@@ -11,30 +11,22 @@ public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times
     /// <summary>A run that is never decided (nobody taps) still ends.</summary>
     public const double DefaultLimitSeconds = RunLimit.UntilResultCapSeconds;
 
-    /// <summary>Runs until <paramref name="seconds"/> of game time have passed (<see cref="DefaultLimitSeconds"/> for each
-    /// match waited for, unless told) or, with <paramref name="matches"/>, <see cref="RunLimit.AfterResultSeconds"/> after
-    /// that many matches are decided, or until <paramref name="stop"/> is cancelled. A run whose event log could not be
-    /// written stops at the end of that frame.</summary>
+    /// <summary>Runs until <paramref name="seconds"/> of game time have passed or, with <paramref name="matches"/>,
+    /// <see cref="RunLimit.AfterResultSeconds"/> after that many matches are decided (at most
+    /// <see cref="RunLimit.UntilResultCapSeconds"/> for each), or until <paramref name="stop"/> is cancelled. Without either
+    /// limit a run stops after <see cref="DefaultLimitSeconds"/>, and a replay when its frames run out. A run whose event
+    /// log could not be written stops at the end of that frame.</summary>
     public void Run(double? seconds, int? matches, CancellationToken stop = default)
     {
-        var limit = new RunLimit(world, seconds ?? DefaultLimitSeconds * Math.Max(1, matches ?? 1), matches);
+        var limit = new RunLimit(world, seconds ?? (replay is null && matches is null ? DefaultLimitSeconds : null), matches);
         var log = EventLog.Of(world);
-        while (!stop.IsCancellationRequested)
+        while (!stop.IsCancellationRequested && !limit.Reached(world))
         {
-            double length;
-            if (replay is not null)
-            {
-                if (!replay.TryNextFrameLength(out length)) break;
-            }
-            else if (limit.Reached(world)) break;
-            else length = frameTime;
+            var length = frameTime;
+            if (replay is not null && !replay.TryNextFrameLength(out length)) break;
             var begun = Stopwatch.GetTimestamp();
             world.Frame(length);
-            if (times is not null)
-            {
-                var ended = Stopwatch.GetTimestamp();
-                times.Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begun, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
-            }
+            times?.Record(world, begun);
             log?.FlushIfWritten();
             // A run whose log is lost has nothing left to give.
             if (log?.Failure is not null) break;
