@@ -54,12 +54,22 @@ public sealed class GameSession : IDisposable
                 : prefsPath is null ? Prefs.InMemory() : Prefs.Open(prefsPath, Console.Error.WriteLine);
             if (replay is not null) options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene };
             var recordFile = options.RecordPath is { } recordPath ? new StreamWriter(recordPath, append: false) : null;
-            var events = options.EventsPath switch
+            EventLog? events;
+            try
             {
-                null => null,
-                "-" => new EventLog(Console.Out),
-                var path => new EventLog(new StreamWriter(path, append: false), closeOutput: true),
-            };
+                events = options.EventsPath switch
+                {
+                    null => null,
+                    "-" => new EventLog(Console.Out),
+                    var path => new EventLog(new StreamWriter(path, append: false), closeOutput: true),
+                };
+            }
+            catch
+            {
+                // The replay file opened just before is closed, not left to the finalizer.
+                recordFile?.Dispose();
+                throw;
+            }
             return (new GameSession(options, content, prefs, script, events, replay, recordFile), null);
         }
         // A file that cannot be read (a SmallFileException is an IOException) or whose content is bad.
