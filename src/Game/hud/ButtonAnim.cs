@@ -22,12 +22,17 @@ public sealed class ButtonAnim : Behaviour
         Pop.To(Transform, startScale, 0.3f, GetComponent<RectTransform>() is null ? 0.1f : 0.3f, Callback);
     }
 
-    // The settle step: from here the per-frame scale applies, so the settle tween has no lasting effect.
+    // The settle step: from here the per-frame scale applies.
     private void Callback() => appeared = true;
 
     protected override void OnFrame()
     {
-        if (appeared) Transform.LocalScale = pressed ? startScale * 0.8f : startScale;
+        if (appeared)
+        {
+            // A hold stops the settle where it is, or the tween would write over the held size until it ends.
+            if (pressed) LiveWorld.Tweens.KillAll(Transform);
+            Transform.LocalScale = pressed ? startScale * 0.8f : startScale;
+        }
         if (Input.PointerReleased) pressed = false;
         if (Input.PointerPressed && HitsOwnCollider()) pressed = true;
     }

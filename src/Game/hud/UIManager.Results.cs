@@ -31,6 +31,7 @@ public sealed partial class UIManager
     private void ResultSequence(bool won)
     {
         TintOn();
+        CaptionPop(resultPanel);
         if (match.Instant)
         {
             CaptionPop(won ? instantWinText : instantFailText);
@@ -42,7 +43,10 @@ public sealed partial class UIManager
                 ? (playerAvatarObject, enemyAvatarObject, -AvatarShift)
                 : (enemyAvatarObject, playerAvatarObject, AvatarShift);
             AvatarToWinMarker(winner);
+            // The caption crowns whoever won; a loss says so in its own colour and in words, as the instant loss does.
+            winnerText.GetComponent<TextLabel>()!.Color = won ? Palette.Gold : Palette.Enemy;
             CaptionPop(winnerText);
+            if (!won) CaptionPop(foughtLossText);
             MoveAvatarByWorld(loser, shift);
         }
         (won ? nextLevelButton : tryAgainButton).SetActive(true);

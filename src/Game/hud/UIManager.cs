@@ -19,6 +19,8 @@ public sealed partial class UIManager : Behaviour
     [Wired] public GameObject winnerText = null!;
     [Wired] public GameObject instantWinText = null!;
     [Wired] public GameObject instantFailText = null!;
+    [Wired] public GameObject foughtLossText = null!;
+    [Wired] public GameObject resultPanel = null!;
     [Wired] public GameObject blackBackground = null!;
     [Wired] public GameObject playerWinPos = null!;
     [Wired] public GameObject playerAvatarObject = null!;

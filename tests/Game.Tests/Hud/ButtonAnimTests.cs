@@ -8,7 +8,7 @@ namespace CrowdDuel.Game.Tests.Hud;
 public class ButtonAnimTests
 {
     [Fact]
-    public void A_button_held_while_it_pops_in_shrinks_only_once_the_pop_in_has_settled_and_until_any_release()
+    public void A_button_held_while_it_pops_in_shrinks_from_the_first_frame_of_its_settle_until_any_release()
     {
         var m = new MatchFixture();
         m.Host.RunFrames(1);
@@ -23,8 +23,10 @@ public class ButtonAnimTests
 
         // Still swelling: the hold shows no shrink yet.
         Assert.True(button.Transform.LocalScale.X > 0.8f * rest.X, $"scale {button.Transform.LocalScale} during the pop-in");
-        // The settle tween plays out over the held scale; once it ends the hold shows.
-        m.Host.RunSeconds(0.45);
+        // From the settle's first frame on the hold shows, through the rest of the settle and after it.
+        m.Host.RunSeconds(0.2);
+        Assert.Equal(rest * 0.8f, button.Transform.LocalScale);
+        m.Host.RunSeconds(0.25);
         Assert.Equal(rest * 0.8f, button.Transform.LocalScale);
 
         m.Pointer(ScriptedInputType.Release, new Vector2(20, 20));

@@ -96,6 +96,12 @@ public class PresentationTests
         Assert.Equal(won ? 1 : 0, m.World.FindFirst<MoveController>()!.GetComponent<AudioSource>()!.PlayCount);
         var caption = instant ? (won ? m.Ui.instantWinText : m.Ui.instantFailText) : m.Ui.winnerText;
         Assert.Equal(new[] { caption }, new[] { m.Ui.winnerText, m.Ui.instantWinText, m.Ui.instantFailText }.Where(c => c.ActiveSelf));
+        // A loss reads as one in every form: the caption in the loss colour, and the words on screen.
+        Assert.Equal(won ? Palette.Gold : Palette.Enemy, caption.GetComponent<TextLabel>()!.Color);
+        var saysYouLose = new[] { m.Ui.instantFailText, m.Ui.foughtLossText }
+            .Any(o => o.ActiveInHierarchy && o.GetComponent<TextLabel>()!.Text == "YOU LOSE");
+        Assert.Equal(!won, saysYouLose);
+        Assert.True(m.Ui.resultPanel.ActiveSelf, "the result has no panel of its own");
         Assert.Equal((won, !won), (m.Ui.nextLevelButton.ActiveSelf, m.Ui.tryAgainButton.ActiveSelf));
         var (playerAt, enemyAt) = (m.Ui.playerAvatarObject.Transform, m.Ui.enemyAvatarObject.Transform);
         if (instant)

@@ -15,6 +15,9 @@ internal static class HudBuilder
     /// just over the front rows' heads and covers as little of the lane ahead as it can.</summary>
     public const float BadgeBelowHolder = 230f;
 
+    /// <summary>The result panel spans the captions, the win marker's avatar and the button.</summary>
+    public const float ResultPanelCentreY = 990f, ResultPanelWidth = 980f, ResultPanelHeight = 1180f;
+
     public static void Build(LevelScene scene)
     {
         var badges = scene.Layer(OverlayLayer.Badges);
@@ -41,9 +44,17 @@ internal static class HudBuilder
         tint.GetComponent<Image>()!.RaycastTarget = false;
 
         var results = scene.Layer(OverlayLayer.Results);
+        // The result's own clear space: made first on its layer, so it lies under the captions, avatars and buttons and
+        // hides the gates, the banner and the obstacles behind them.
+        var panel = Ui.Image("ResultPanel", new Vector2(W / 2f, ResultPanelCentreY), new Vector2(ResultPanelWidth, ResultPanelHeight),
+            Palette.Outline.WithAlpha(0.75f), results, 60f);
+        panel.GetComponent<Image>()!.RaycastTarget = false;
         var winner = Ui.Caption("WinnerText", "WINNER", Palette.Gold, new Vector2(W / 2f, H * 0.58f + 260f), results);
         var instantWin = Ui.Caption("InstantWinText", "YOU WIN!", Palette.Gold, new Vector2(W / 2f, H * 0.62f), results);
         var instantFail = Ui.Caption("InstantFailText", "YOU LOSE", Palette.Enemy, new Vector2(W / 2f, H * 0.62f), results);
+        // Under the opponent's avatar on the win marker after a lost fight, between it and the button.
+        var foughtLoss = Ui.Label("FoughtLossText", "YOU LOSE", 110f, Palette.Enemy, new Vector2(W / 2f, H * 0.58f - 300f), results, new Vector2(900f, 150f));
+        foughtLoss.GetComponent<TextLabel>()!.OutlineWidth = 6f;
 
         // The avatars and their marker are siblings, so the marker's local pose applies to them; anchored at the
         // screen's bottom left, their anchored positions are screen pixels, as the fought result's move expects.
@@ -59,7 +70,7 @@ internal static class HudBuilder
         var reload = retry.AddComponent(new LevelButton());
         retry.GetComponent<Button>()!.Clicked += reload.ReloadLevel;
 
-        foreach (var hidden in new[] { playerBadge, enemyBadge, winner, instantWin, instantFail, next, retry })
+        foreach (var hidden in new[] { playerBadge, enemyBadge, panel, winner, instantWin, instantFail, foughtLoss, next, retry })
             hidden.SetActive(false);
 
         scene.Match.Hud = scene.Hud = scene.Managers.AddComponent(new UIManager
@@ -75,6 +86,8 @@ internal static class HudBuilder
             winnerText = winner,
             instantWinText = instantWin,
             instantFailText = instantFail,
+            foughtLossText = foughtLoss,
+            resultPanel = panel,
             blackBackground = tint,
             playerWinPos = winMarker,
             playerAvatarObject = playerAvatar,
