@@ -36,8 +36,9 @@ public sealed class OpponentManager : Behaviour
     protected override void OnStart()
     {
         enemies = LiveWorld.FindAllWithTag(Affilation.Enemy.Tag());
-        opponentFinded = LiveWorld.Prefs.GetInt(FoundKey);
-        if (opponentFinded != 0)
+        // Only 1 means found: any other stored value (a hand-edited or damaged file) searches again, or the run could never start.
+        opponentFinded = LiveWorld.Prefs.GetInt(FoundKey) == 1 ? 1 : 0;
+        if (opponentFinded == 1)
         {
             // Found on an earlier play of this level: the same opponent, at once, and the run can start.
             findingTheOpponentText.SetActive(false);
@@ -78,13 +79,14 @@ public sealed class OpponentManager : Behaviour
         LiveWorld.Tweens.CompleteAll(hud.enemyAvatarObject);
         LiveWorld.Tweens.CompleteAll(findingTheOpponentText);
         findingTheOpponentText.SetActive(false);
+        // The face goes home with its name, and is there before the prompt shows under its path.
+        avatar.TweenScale(enemyAvatarInitialScale, AvatarReturnSeconds);
+        avatarRect.TweenAnchoredPosition(enemyAvatarInitialPos, AvatarReturnSeconds);
         yield return Wait.Seconds(RevealSeconds);
 
         foreach (var enemy in enemies)
             if (enemy.IsAlive()) enemy.SetActive(true);
         tapToStart.SetActive(true);
-        avatar.TweenScale(enemyAvatarInitialScale, AvatarReturnSeconds);
-        avatarRect.TweenAnchoredPosition(enemyAvatarInitialPos, AvatarReturnSeconds);
         hud.TintOff();
         opponentFinded = 1;
         LiveWorld.Prefs.SetInt(FoundKey, 1);

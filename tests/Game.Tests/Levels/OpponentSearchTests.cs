@@ -44,14 +44,16 @@ public class OpponentSearchTests
         Assert.Contains(name, FakeUserNicks.EN_LIST.Append($"Player{name[^4..]}"));
         Assert.Equal(name, Assert.Single(m.EventsOf("opponent")).GetProperty("name").GetString());
         Assert.False(m.Opponent.findingTheOpponentText.ActiveSelf);
-        // The pulses were completed at their swollen end.
-        Assert.Equal(marker.LocalScale * 1.1f, avatar.Transform.LocalScale);
+        // The text's pulse was completed at its swollen end; the avatar leaves the centre with the name.
         Assert.Equal(new Vector3(1.1f), m.Opponent.findingTheOpponentText.Transform.LocalScale);
+        Assert.True(avatar.Transform.LocalScale.X < marker.LocalScale.X * 1.1f, $"avatar scale {avatar.Transform.LocalScale} still at the search's");
 
         RunTo(m, 3.95);
         Assert.Equal(0, m.Living("Enemy"));
         Assert.Equal(0, m.Opponent.opponentFinded);
         RunTo(m, 4.05);
+        // Home before the prompt shows, so it never crosses it.
+        Assert.Equal(rest, (avatar.GetComponent<RectTransform>()!.AnchoredPosition, avatar.Transform.LocalScale));
         Assert.Equal(9, m.Living("Enemy"));
         Assert.True(m.Opponent.tapToStart.ActiveSelf);
         Assert.Equal(1, m.Opponent.opponentFinded);
@@ -79,6 +81,31 @@ public class OpponentSearchTests
         m.Tap();
         m.Host.RunFrames(1);
         Assert.Equal(MoveState.Move, m.Moves.MoveState);
+    }
+
+    /// <summary>Stored flags of the search: only 1 is a found opponent; anything else searches again and then lets a tap start.</summary>
+    [Theory]
+    [InlineData("1", false)]
+    [InlineData("0", true)]
+    [InlineData("2", true)]
+    [InlineData("-1", true)]
+    [InlineData("\"x\"", true)]
+    [InlineData(null, true)]
+    public void A_stored_search_flag_other_than_one_searches_again_and_never_locks_the_start(string? stored, bool searches)
+    {
+        var m = new MatchFixture(opponentFound: false);
+        if (stored is not null) m.World.Prefs = Prefs.FromJson($"{{\"{OpponentManager.FoundKey}\": {stored}}}", out _)!;
+        RunTo(m, 0.5);
+        Assert.Equal(searches, m.Opponent.findingTheOpponentText.ActiveSelf);
+        m.Tap();
+        m.Host.RunFrames(1);
+        Assert.Equal(searches ? MoveState.Start : MoveState.Move, m.Moves.MoveState);
+        if (!searches) return;
+        RunTo(m, 4.1);
+        m.Tap();
+        m.Host.RunFrames(1);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
+        Assert.Equal(1, m.World.Prefs.GetInt(OpponentManager.FoundKey));
     }
 
     [Theory]
