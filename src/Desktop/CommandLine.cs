@@ -102,7 +102,8 @@ public static class CommandLine
           --scene NAME         open this level scene directly, outside the progression (its result buttons replay it)
           --seed N             seed of the shared random generator (default 0)
           --prefs FILE         the stored-settings file (default: the user's data folder; with --headless or
-                               --scene none: the run starts from defaults and keeps nothing)
+                               --scene none: the run starts from defaults and keeps nothing; with --scene
+                               the file is only read, and what the level changes is kept in memory)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --bot STRATEGY       a bot plays with the pointer (greedy, random or idle), in the window or headless;

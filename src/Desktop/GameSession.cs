@@ -52,6 +52,8 @@ public sealed class GameSession : IDisposable
             if (PathClashes.Find(options, prefsPath, content) is { } clash) return (null, $"CrowdDuel: {clash}");
             var prefs = replay is not null ? RecordedSettings(replay.Header, options.ReplayPath!)
                 : prefsPath is null ? Prefs.InMemory() : Prefs.Open(prefsPath, Console.Error.WriteLine);
+            // A single level plays outside the progression: it starts from the file's settings and keeps what it changes in memory.
+            if (options.Scene is not null && replay is null && prefsPath is not null) prefs = InMemoryCopy(prefs);
             if (replay is not null) options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene };
             var recordFile = options.RecordPath is { } recordPath ? new StreamWriter(recordPath, append: false) : null;
             EventLog? events;
@@ -113,6 +115,8 @@ public sealed class GameSession : IDisposable
     }
 
     private static bool HasScene(GameContent content, string scene) => content.Levels.Any(l => l.Scene == scene);
+
+    private static Prefs InMemoryCopy(Prefs prefs) => Prefs.FromJson(prefs.ToJson(), out _)!;
 
     private static Prefs RecordedSettings(ReplayHeader header, string path) =>
         Prefs.FromJson(header.Settings, out var problem) ?? throw new FormatException($"{path}:1: field settings: {problem}");

@@ -145,6 +145,20 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_single_level_with_a_settings_file_starts_from_it_and_stores_nothing()
+    {
+        // Stored as a half-done search (not found): the level searches, finds a name, and the file stays as it was.
+        var prefs = Write("prefs.json", "{ \"lvl\": 0, \"lvlUI\": 7, \"opponentFinded\": 0 }");
+        var before = File.ReadAllText(prefs);
+
+        var run = Run("--scene", "Level1", "--events", "-", "--seconds", "4.5");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Single(Named(Events(run.Output), "opponent"));
+        Assert.Equal(before, File.ReadAllText(prefs));
+    }
+
+    [Fact]
     public void Seconds_stops_the_run_and_without_a_tap_the_match_waits()
     {
         var events = Path.Combine(dir, "events.jsonl");
