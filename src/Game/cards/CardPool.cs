@@ -59,13 +59,20 @@ public sealed class CardPool : Behaviour
         // The count towards the next card pauses, keeping its value, whenever the crowds are not running.
         if (spawnID >= spawnCardPool.Length || match.Moves.MoveState != MoveState.Move) return;
         tempLoadTime += Time.DeltaTime;
+        var hud = match.Hud;
         if (tempLoadTime > loadTime && cardPool.Count < maxCards)
         {
             tempLoadTime = 0f;
             SpawnNewCard();
+            if (spawnID >= spawnCardPool.Length)
+            {
+                // Nothing more to deal: the circle stays empty rather than counting towards a card that never comes.
+                hud.loadCircle.FillAmount = 0f;
+                hud.loadTime.Text = "";
+                return;
+            }
         }
         var waiting = tempLoadTime > loadTime;
-        var hud = match.Hud;
         hud.loadCircle.FillAmount = waiting ? 1f : 1f - tempLoadTime / loadTime;
         hud.loadTime.Text = waiting ? HandFullLabel : SecondsLeftLabel(loadTime - tempLoadTime);
     }
@@ -78,9 +85,16 @@ public sealed class CardPool : Behaviour
         return whole >= int.MinValue && whole <= int.MaxValue ? NumberTexts.Of((int)whole) : whole.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>True once the hand has slid away: shortly before the finish or at the result.</summary>
+    public bool Hidden { get; private set; }
+
     public void ShowCardPool() => rectTransform.TweenAnchoredPosition(initialPos, 1f);
 
-    public void Hide() => rectTransform.TweenAnchoredPosition(HiddenPosition, 0.3f);
+    public void Hide()
+    {
+        Hidden = true;
+        rectTransform.TweenAnchoredPosition(HiddenPosition, 0.3f);
+    }
 
     /// <summary>The template of a hand card for an action.</summary>
     public GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, blueCard, redCard, reverseCard);

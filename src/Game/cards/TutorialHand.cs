@@ -4,7 +4,7 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>The first level's guide: as soon as the first card is dealt, a hand moves over and over from that card to
-/// where the level put this object, until the player has carried a card out over the road.</summary>
+/// where the level put this object, until the player has carried a card out over the road or the hand has slid away.</summary>
 public sealed class TutorialHand : Behaviour
 {
     public const float GestureTime = 2f;
@@ -32,8 +32,9 @@ public sealed class TutorialHand : Behaviour
         rect.AnchoredPosition += new Vector2(CardPool.SlotSpacing, 0f);
         rect.TweenAnchoredPosition(startPos, GestureTime).SetDelay(FirstDelay).SetLoops(Gestures, LoopType.Restart);
 
+        // It ends once a card has been carried over the road, or when the hand slides away before the finish.
         var drag = match.Drag;
-        yield return Wait.Until(() => drag.gates is not null);
+        yield return Wait.Until(() => drag.gates is not null || hand.Hidden);
         LiveWorld.Tweens.CompleteAll(Transform);
         LiveWorld.Destroy(GameObject);
     }

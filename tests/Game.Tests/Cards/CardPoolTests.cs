@@ -63,13 +63,13 @@ public class CardPoolTests
         Assert.InRange(h.World.Time.Now - resumed, 0.35, 0.5);
         h.M.Host.RunUntil(() => h.Hand.cardPool.Count == 3, 5);
 
-        // The last deal writes the indicator once more, full; then it stays so.
-        Assert.Equal(1f, h.M.Ui.loadCircle.FillAmount);
-        Assert.Equal("1", h.M.Ui.loadTime.Text);
+        // After the last deal the indicator empties, counting towards nothing; then it stays so.
+        Assert.Equal(0f, h.M.Ui.loadCircle.FillAmount);
+        Assert.Equal("", h.M.Ui.loadTime.Text);
         h.M.Host.RunSeconds(3);
         Assert.Equal(3, h.Hand.cardPool.Count);
-        Assert.Equal(1f, h.M.Ui.loadCircle.FillAmount);
-        Assert.Equal("1", h.M.Ui.loadTime.Text);
+        Assert.Equal(0f, h.M.Ui.loadCircle.FillAmount);
+        Assert.Equal("", h.M.Ui.loadTime.Text);
     }
 
     [Fact]

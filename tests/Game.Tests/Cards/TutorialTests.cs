@@ -81,6 +81,19 @@ public class TutorialTests
         Assert.Null(Guide(h.World));
     }
 
+    [Fact]
+    public void A_guide_never_followed_ends_when_the_hand_slides_away_before_the_finish()
+    {
+        var h = new HandFixture(3f, TwoCards);
+        h.DealCards(1);
+        var guide = Guide(h.World)!;
+        Assert.True(Shown(guide));
+        h.M.Host.RunUntil(() => h.Hand.Hidden, 60);
+        Assert.Equal(MoveState.Move, h.M.Moves.MoveState);
+        h.M.Host.RunFrames(1);
+        Assert.False(guide.IsAlive(), "the guide still plays with the hand gone");
+    }
+
     private static GameObject Finger(MatchFixture m) => m.World.FindFirst<CursorFinger>()!.cursor;
 
     [Fact]
