@@ -56,7 +56,9 @@ public sealed class CardController : Behaviour
         var pointer = Input.PointerPosition;
         LiveWorld.Overlay.Raycast(pointer, results);
         var overUi = results.Count > 0;
-        if (!overUi)
+        var pastDropZone = !overUi && GatePlanting.RoadUnder(LiveWorld, pointer, out var under) && under.Point.Z > DropZoneEnd;
+        if (pastDropZone) DropPreview();
+        if (!overUi && !pastDropZone)
         {
             ShowCard(false);
             if (GatePlanting.RoadUnder(LiveWorld, pointer, out var hit))
@@ -74,7 +76,21 @@ public sealed class CardController : Behaviour
         rect.AnchoredPosition += new Vector2(pointer.X - imagePositionTemp.X, pointer.Y - imagePositionTemp.Y);
         imagePositionTemp = new Vector3(pointer, 0f);
 
-        if (Input.PointerReleased && overUi) ReturnCard(card, rect);
+        // Released over the hand, or over road the crowds never run through: the card goes back.
+        if (Input.PointerReleased && (overUi || pastDropZone)) ReturnCard(card, rect);
+    }
+
+    /// <summary>How far before the finish line the road stops taking cards: a gate there would stand where the crowds' front
+    /// rows, trailing their anchors, never reach before the run stops.</summary>
+    public const float DropZoneEndBeforeFinish = 3f;
+
+    /// <summary>The farthest point along the road where a card can be planted.</summary>
+    public float DropZoneEnd => match.Moves.finishPos.Position.Z - DropZoneEndBeforeFinish;
+
+    private void DropPreview()
+    {
+        if (gates is not null) LiveWorld.Destroy(gates);
+        gates = null;
     }
 
     private void ShowCard(bool shown)
@@ -107,7 +123,6 @@ public sealed class CardController : Behaviour
         rect.TweenAnchoredPosition(new Vector2(initialCardPos.X, initialCardPos.Y), 0.3f);
         card.Transform.TweenScale(initialCardScale, 0.1f);
         pickedCard = null;
-        if (gates is not null) LiveWorld.Destroy(gates);
-        gates = null;
+        DropPreview();
     }
 }

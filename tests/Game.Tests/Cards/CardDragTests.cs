@@ -56,6 +56,39 @@ public class CardDragTests
         Assert.Equal("player", logged.GetProperty("by").GetString());
     }
 
+    /// <summary>Released this far before the finish line (negative: past it): whether the card becomes a gate or goes back.</summary>
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(3.5f, true)]
+    [InlineData(2.5f, false)]
+    [InlineData(0f, false)]
+    [InlineData(-3f, false)]
+    public void The_road_takes_cards_only_up_to_a_little_before_the_finish_and_a_card_released_beyond_goes_back(float beforeFinish, bool planted)
+    {
+        var h = new HandFixture(1f, Three);
+        h.DealCards(3);
+        var finish = h.M.Moves.finishPos.Position.Z;
+        // Close enough to the finish for the pointer to reach past it, before the hand slides away.
+        h.M.Host.RunUntil(() => h.M.Moves.rightPos.Position.Z > finish - 12f, 60);
+        var card = h.CardAt(0);
+        var slot = HandFixture.Anchored(card);
+        // The crowd runs on while the card is carried: the point is taken anew each frame.
+        Vector2 Target() => h.OverRoad(Side.Right, finish - beforeFinish - h.M.Moves.rightPos.Position.Z);
+        h.Press(HandFixture.Centre(card));
+        h.Move(Target());
+        h.Move(Target());
+        Assert.Equal(planted, h.Drag.gates is not null);
+        h.Release(Target());
+
+        Assert.Null(h.Drag.pickedCard);
+        Assert.Equal(planted ? 1 : 0, h.GatesInScene().Count);
+        Assert.Equal(!planted, card.IsAlive());
+        if (planted) return;
+        h.M.Host.RunSeconds(0.4);
+        Assert.Equal(slot, HandFixture.Anchored(card));
+        Assert.True(card.GetComponent<Image>()!.Enabled);
+    }
+
     [Fact]
     public void A_gate_takes_its_lane_from_the_road_piece_and_its_depth_from_the_pointer_and_changes_only_its_own_materials()
     {
