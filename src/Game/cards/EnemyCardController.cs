@@ -82,6 +82,7 @@ public sealed class EnemyCardController : Behaviour
             var picture = hand.Transform.GetChild(0).GameObject;
             picture.SetActive(true);
             picture.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
+            if (picture.GetComponent<Image>() is { } face) face.Color = CardLabels.ByLook(card.cardAction, Palette.Player, Palette.Enemy, Palette.Reverse);
             // One picture serves every card, so a reverse card must overwrite the last card's label too.
             if (picture.GetComponentInChildren<TextLabel>() is { } label)
                 label.Text = CardLabels.Label(card.cardAction, card.actionValue) ?? CardLabels.ReverseCaption;

@@ -137,8 +137,8 @@ public sealed class Gates : Behaviour
         var value = actionValue;
         Create(splashSound, Transform.Position);
         actionValue--;
-        // The gate now shows the bare number left, without its sign.
-        if (Label() is { } label) label.Text = NumberTexts.Of(actionValue);
+        // The gate counts down what it still takes, keeping its sign so it still reads as a Minus gate.
+        if (Label() is { } label) label.Text = CardLabels.Label(CardAction.Minus, actionValue)!;
         if (actionValue == 0) HidePanel();
         Kill.Figure(match, toucher);
         LogFired(value, toucher.affilation, 0, 1);

@@ -87,6 +87,20 @@ public class EnemyCardTests
             Assert.Contains(Events(m, "gateFired"), e => e.GetProperty("action").GetString() == "Reverse");
     }
 
+    [Theory]
+    [InlineData("Multiply", "#2F80ED")]
+    [InlineData("Plus", "#2F80ED")]
+    [InlineData("Divide", "#EB5757")]
+    [InlineData("Minus", "#EB5757")]
+    [InlineData("Reverse", "#9B51E0")]
+    public void The_carried_card_shows_in_the_colour_of_its_action_as_the_players_cards_do(string action, string colour)
+    {
+        var m = Level(3, action);
+        m.Tap();
+        Assert.True(m.Host.RunUntil(() => Opponent(m).gates is not null, 10));
+        Assert.Equal(Color.FromHex(colour), Picture(m).GetComponent<Image>()!.Color);
+    }
+
     [Fact]
     public void A_carried_gate_follows_the_hand_on_the_road_and_is_left_alone_by_figures_until_the_hand_arrives()
     {
@@ -99,6 +113,7 @@ public class EnemyCardTests
         var gate = opponent.gates!.GetComponent<Gate>()!;
         Assert.True(Picture(m).ActiveSelf);
         Assert.Equal("-2", Picture(m).GetComponentInChildren<TextLabel>()!.Text);
+        Assert.True(Picture(m).GetComponentInChildren<RawImage>()!.GameObject.ActiveInHierarchy, "no hand carries the card");
         // The picture is no UI target: a card the player drags over it still sees the road.
         var hits = new List<Graphic>();
         m.World.Overlay.Raycast(Picture(m).GetComponent<Image>()!.ScreenRect.Center, hits);

@@ -147,7 +147,7 @@ public class GateActionTests
             Assert.Equal(i < 2, label.Enabled && gate.GetComponent<MeshRenderer>()!.Enabled);
         }
 
-        Assert.Equal(new[] { "2", "1", "0", "0" }, shown);
+        Assert.Equal(new[] { "-2", "-1", "-0", "-0" }, shown);
         Assert.Equal(3, g.M.Counts.PlayerCount);
         Assert.Equal(3, g.Crowd("Player").Count);
         Assert.True(crowd[3].IsAlive());

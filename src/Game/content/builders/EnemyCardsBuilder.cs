@@ -4,7 +4,7 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>The opponent's card play and its hand: a point on the overlay, resting over the far end of the opponent's lane,
-/// whose first child is the card picture it shows while it carries a card.</summary>
+/// whose first child is the card picture it shows while it carries a card, in the card's colour and held by a drawn hand.</summary>
 internal static class EnemyCardsBuilder
 {
     /// <summary>The hand rests over the opponent's lane this far ahead of the anchors, still on the road at the finish.</summary>
@@ -27,6 +27,9 @@ internal static class EnemyCardsBuilder
         picture.AddComponent(new Image { Color = Palette.Enemy, CornerRadius = 26f, RaycastTarget = false });
         var label = Ui.Label("EnemyCardText", "", 64f, Palette.White, Vector2.Zero, picture, PictureSize);
         label.GetComponent<TextLabel>()!.OutlineWidth = 4f;
+        // The hand that carries it, drawn over the card's lower edge, so the card is seen held rather than floating.
+        var carrier = Ui.Empty("EnemyCarrier", new Vector2(0f, 30f - PictureSize.Y / 2f), new Vector2(120f, 150f), picture, pivot: HandPictures.HandTip);
+        carrier.AddComponent(new RawImage { Texture = HandPictures.Hand(), RaycastTarget = false });
         picture.SetActive(false);
 
         scene.Match.EnemyCards = scene.Managers.AddComponent(new EnemyCardController
