@@ -21,6 +21,7 @@ public sealed partial class UIManager : Behaviour
     [Wired] public GameObject instantFailText = null!;
     [Wired] public GameObject foughtLossText = null!;
     [Wired] public GameObject resultPanel = null!;
+    [Wired] public GameObject levelText = null!;
     [Wired] public GameObject blackBackground = null!;
     [Wired] public GameObject playerWinPos = null!;
     [Wired] public GameObject playerAvatarObject = null!;

@@ -105,4 +105,21 @@ public class RectLayoutTests
         Assert.Equal(expected.Width, actual.Width, 2);
         Assert.Equal(expected.Height, actual.Height, 2);
     }
+
+    [Theory]
+    // Sharing area, corner to corner, one inside the other; touching edges, apart, and an empty one never overlap.
+    [InlineData(50, 20, 100, 50, true)]
+    [InlineData(-90, -40, 100, 50, true)]
+    [InlineData(10, 10, 10, 10, true)]
+    [InlineData(100, 0, 100, 50, false)]
+    [InlineData(0, 50, 100, 50, false)]
+    [InlineData(300, 300, 10, 10, false)]
+    [InlineData(10, 10, 0, 10, false)]
+    public void Rectangles_overlap_only_where_they_share_area(float x, float y, float w, float h, bool overlap)
+    {
+        var a = new Rect(0, 0, 100, 50);
+        var b = new Rect(x, y, w, h);
+        Assert.Equal(overlap, a.Overlaps(b));
+        Assert.Equal(overlap, b.Overlaps(a));
+    }
 }

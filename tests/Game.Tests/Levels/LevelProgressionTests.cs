@@ -35,6 +35,8 @@ public class LevelProgressionTests
         Assert.Equal(Enumerable.Range(numbers[0], moves + 1), numbers);
         // The number the other parts switch by is the manager's, not the scene's place in the list.
         Assert.Equal(numbers[^1], LevelNumber.Of(m.World));
+        m.Host.RunFrames(1);
+        Assert.Equal($"LEVEL {numbers[^1]}", m.Ui.levelText.GetComponent<TextLabel>()!.Text);
     }
 
     [Theory]

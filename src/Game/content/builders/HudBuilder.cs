@@ -15,6 +15,9 @@ internal static class HudBuilder
     /// just over the front rows' heads and covers as little of the lane ahead as it can.</summary>
     public const float BadgeBelowHolder = 230f;
 
+    /// <summary>The level's number stands this far below the screen's top, under the progress bar.</summary>
+    public const float LevelTextBelowTop = 160f;
+
     /// <summary>The result panel spans the captions, the win marker's avatar and the button.</summary>
     public const float ResultPanelCentreY = 990f, ResultPanelWidth = 980f, ResultPanelHeight = 1180f;
 
@@ -70,6 +73,11 @@ internal static class HudBuilder
         var reload = retry.AddComponent(new LevelButton());
         retry.GetComponent<Button>()!.Clicked += reload.ReloadLevel;
 
+        // Under the progress bar, between the avatars, above the tint: read on the search screen, in the run and at the result.
+        var level = Ui.Label("LevelText", "", 56f, Palette.White, new Vector2(W / 2f, H - LevelTextBelowTop), results, new Vector2(480f, 80f));
+        level.GetComponent<TextLabel>()!.OutlineWidth = 5f;
+        level.AddComponent(new LevelCaption());
+
         foreach (var hidden in new[] { playerBadge, enemyBadge, panel, winner, instantWin, instantFail, foughtLoss, next, retry })
             hidden.SetActive(false);
 
@@ -88,6 +96,7 @@ internal static class HudBuilder
             instantFailText = instantFail,
             foughtLossText = foughtLoss,
             resultPanel = panel,
+            levelText = level,
             blackBackground = tint,
             playerWinPos = winMarker,
             playerAvatarObject = playerAvatar,
