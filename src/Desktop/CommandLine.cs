@@ -111,8 +111,9 @@ public static class CommandLine
                                the result screen's button to go on; cannot go with --input
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:
                                scene, level (index, number, scene), opponent (name), phase, counts, result,
-                               card, enemyCard, gate, gateFired, kill (each with t and frame; see the README)
-          --seconds S          stop after S game seconds, in the window as headless
+                               card, enemyCard, gate, gateFired, kill, pause (paused) (each with t and frame;
+                               see the README)
+          --seconds S          stop after S game seconds, in the window as headless (paused frames add none)
           --until-result       stop 3 game seconds after the match is decided (the same as --levels 1; at most
                                10 game minutes), in the window as headless
           --levels N           play on until N matches are decided, then stop 3 game seconds later, in the
@@ -134,8 +135,10 @@ public static class CommandLine
                                the content differs from the recording's
         exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay) could not be written;
           2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
-        keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit;
-          SIGTERM or SIGINT stops as Esc does
+        keys: P pause and resume (a click resumes too; the window pauses by itself when it loses the focus), F11 full
+          screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit; SIGTERM or SIGINT
+          stops as Esc does. An --input script's t counts paused frames too, so {"t":6,"type":"key","key":"P"} then
+          the same at 9 pauses for 3 s of frames while game time stands still
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>

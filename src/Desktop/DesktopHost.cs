@@ -21,7 +21,7 @@ public static class DesktopHost
     private const int WarmUpFrames = 5;
 
     /// <summary>The keys the window acts on (quit, full screen, mute, read-out), whatever plays the game.</summary>
-    private static readonly Key[] WindowKeys = [Key.Escape, Key.F11, Key.M, Key.F3];
+    private static readonly Key[] WindowKeys = [Key.Escape, Key.F11, Key.M, Key.F3, Key.P];
 
     /// <summary>A replay brings its own keys; of the person watching, only a quit counts.</summary>
     private static readonly Key[] WatcherKeys = [Key.Escape];
@@ -53,6 +53,10 @@ public static class DesktopHost
         using (var input = new WindowInput())
         {
             world.InputSource = input;
+            // A person's own play pauses when the window is left; a script, a bot or a replay plays on, and so does a
+            // counted-frame run, which must give the same picture whatever the window manager does.
+            if (options.InputPath is null && options.Bot is null && replay is null && !options.FixedFrames)
+                input.PauseOnFocusLoss = () => world.Pause.IsPaused;
             buildScene(world, options);
             // A script, a bot or a replay plays in place of the mouse: the window's keys must still reach the loop below, and
             // its queues be drained. Where the recorder or auto-next wraps the window's own input, they read it first and this
@@ -99,6 +103,7 @@ public static class DesktopHost
             if (world.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (world.Input.WasKeyPressed(Key.M)) sound.Muted = !sound.Muted;
             if (world.Input.WasKeyPressed(Key.F3)) stats.Shown = !stats.Shown;
+            sound.Paused = world.Pause.IsPaused;
             if (gpu.ReleaseUnusedAfterLoad(world)) scene.ForgetFreedMeshes();
             world.Scene3D.TakeAudioRequests(audioRequests);
             sound.Update(audioRequests);

@@ -12,6 +12,7 @@ public sealed unsafe class SoundPlayer : IDisposable
     private readonly Dictionary<AudioSource, Sound> playing = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> finished = new();
     private bool muted;
+    private bool paused;
 
     private SoundPlayer(bool ready) => Ready = ready;
 
@@ -43,10 +44,26 @@ public sealed unsafe class SoundPlayer : IDisposable
         }
     }
 
+    /// <summary>While the game is paused every sound holds where it is, the music too, and goes on from there on resuming.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (value == paused) return;
+            paused = value;
+            if (!Ready) return;
+            foreach (var sound in playing.Values)
+                if (paused) Raylib.PauseSound(sound);
+                else Raylib.ResumeSound(sound);
+        }
+    }
+
     /// <summary>Carries out this frame's plays and stops, and restarts looping sources that reached their end.</summary>
     public void Update(List<AudioRequest> requests)
     {
-        if (!Ready) return;
+        // A held sound is not playing: it must not be taken for one that ended.
+        if (!Ready || paused) return;
         foreach (var request in requests)
         {
             var source = request.Source;

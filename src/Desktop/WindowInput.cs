@@ -13,7 +13,7 @@ public sealed class WindowInput : IInputSource, IDisposable
     {
         [KeyboardKey.LeftControl] = Key.LeftControl, [KeyboardKey.F11] = Key.F11, [KeyboardKey.M] = Key.M,
         [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Space] = Key.Space, [KeyboardKey.Enter] = Key.Enter,
-        [KeyboardKey.F3] = Key.F3,
+        [KeyboardKey.F3] = Key.F3, [KeyboardKey.P] = Key.P,
     };
 
     private readonly RawPointerButtons? raw = RawPointerButtons.TryOpen();
@@ -23,6 +23,12 @@ public sealed class WindowInput : IInputSource, IDisposable
     private bool pressedHere;
 
     public Letterbox Letterbox { get; set; }
+
+    /// <summary>When set, the window pauses the game when it loses the focus or is minimised: it presses P for the game, so a
+    /// recording keeps the pause as it keeps any key. Asked with whether the game is paused already.</summary>
+    public Func<bool>? PauseOnFocusLoss { get; set; }
+
+    private bool hadFocus;
 
     public void Poll(Input input, double now)
     {
@@ -43,6 +49,15 @@ public sealed class WindowInput : IInputSource, IDisposable
         }
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             if (Keys.TryGetValue((KeyboardKey)key, out var game)) input.PressKey(game);
+        PauseWhenLeft(input);
+    }
+
+    // Only a window that had the focus and lost it pauses: one that never had it (a virtual display) plays on.
+    private void PauseWhenLeft(Input input)
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (hadFocus && !focused && PauseOnFocusLoss is { } isPaused && !isPaused() && !input.WasKeyPressed(Key.P)) input.PressKey(Key.P);
+        hadFocus = focused;
     }
 
     private List<bool> ButtonChanges()

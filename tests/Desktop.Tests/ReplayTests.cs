@@ -26,7 +26,12 @@ public sealed class ReplayTests : IDisposable
         { ["--scene", "Level4", "--bot", "greedy", "--seed", "5", "--until-result"] },
         // A person's launch from a settings file: the search, the stored level, a move on to the next one.
         { ["--bot", "random", "--seed", "3", "--levels", "2", "--prefs", "PREFS"] },
+        // A script that pauses the run for three seconds of frames and resumes it.
+        { ["--scene", "Level1", "--input", "PAUSING", "--until-result"] },
     };
+
+    private const string PausingScript = "{\"t\":4.5,\"type\":\"press\",\"x\":540,\"y\":960}\n{\"t\":4.5,\"type\":\"release\",\"x\":540,\"y\":960}\n"
+        + "{\"t\":6,\"type\":\"key\",\"key\":\"P\"}\n{\"t\":9,\"type\":\"key\",\"key\":\"P\"}\n";
 
     [Theory]
     [MemberData(nameof(Matches))]
@@ -34,7 +39,10 @@ public sealed class ReplayTests : IDisposable
     {
         var prefs = At("prefs.json");
         File.WriteAllText(prefs, "{ \"lvl\": 2, \"lvlUI\": 3 }");
-        var (replay, recorded) = Record(flags.Select(f => f == "PREFS" ? prefs : f).ToArray());
+        var pausing = At("pausing.jsonl");
+        File.WriteAllText(pausing, PausingScript);
+        var (replay, recorded) = Record(flags.Select(f => f switch { "PREFS" => prefs, "PAUSING" => pausing, _ => f }).ToArray());
+        if (flags.Contains("PAUSING")) Assert.Contains("\"event\":\"pause\"", recorded);
         var run = Run("--headless", "--replay", replay, "--events", At("replayed.jsonl"));
 
         Assert.True(run.ExitCode == 0, run.Errors);

@@ -23,6 +23,9 @@ public sealed partial class World
 
     public Time Time { get; } = new();
 
+    /// <summary>Whether the game stands still; the pause key and a press while paused switch it.</summary>
+    public Pause Pause { get; } = new();
+
     public Input Input { get; } = new();
 
     /// <summary>Where this frame's input comes from: a backend or a script. None means no input.</summary>
@@ -60,7 +63,11 @@ public sealed partial class World
         if (!(frameTime >= 0) || double.IsInfinity(frameTime)) frameTime = 0;
         Time.BeginFrame(frameTime);
         Input.BeginFrame();
-        InputSource?.Poll(Input, Time.Now);
+        InputSource?.Poll(Input, Time.Elapsed);
+        var paused = Pause.BeginFrame(Input);
+        Time.Advance(paused);
+        // A paused frame runs nothing of the game: no step, callback, timer or tween; its input only pauses or resumes.
+        if (paused) return;
 
         RunFixedSteps(frameTime);
         Scene3D.UpdateCameras(Time.FrameDeltaTime);

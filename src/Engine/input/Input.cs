@@ -3,12 +3,13 @@ using System.Numerics;
 namespace CrowdDuel.Engine;
 
 /// <summary>Keys the game reads.</summary>
-public enum Key { LeftControl, F11, M, Escape, Space, Enter, F3 }
+public enum Key { LeftControl, F11, M, Escape, Space, Enter, F3, P }
 
 /// <summary>Feeds one frame of input: a window backend or a script.</summary>
 public interface IInputSource
 {
-    /// <summary>Writes this frame's pointer and key state; <paramref name="now"/> is the game time of the frame.</summary>
+    /// <summary>Writes this frame's pointer and key state; <paramref name="now"/> is the time of the frame counted over every
+    /// frame, paused ones too (<see cref="Time.Elapsed"/>), so a source can resume a paused game.</summary>
     void Poll(Input input, double now);
 }
 

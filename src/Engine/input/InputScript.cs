@@ -9,7 +9,8 @@ public readonly record struct ScriptedInput(double Time, ScriptedInputType Type,
 
 public enum ScriptedInputType { Press, Move, Release, Key }
 
-/// <summary>Plays timed input events: each applies in the first frame whose game time is at or past its time.</summary>
+/// <summary>Plays timed input events: each applies in the first frame whose time, counted over every frame (paused ones too,
+/// so a script can resume a paused game), is at or past its time.</summary>
 public sealed class InputScript : IInputSource
 {
     private readonly List<ScriptedInput> events;

@@ -14,8 +14,11 @@ public sealed class Time
     /// <summary>The frame's length exactly as the host gave it, so that a replay can give the very same.</summary>
     public double FrameLength { get; private set; }
 
-    /// <summary>Game seconds since the world began, summed from the frame times.</summary>
+    /// <summary>Game seconds since the world began, summed from the lengths of the frames that ran: a paused frame adds nothing.</summary>
     public double Now { get; private set; }
+
+    /// <summary>Seconds summed from the lengths of every frame, paused ones too: the clock of input scripts.</summary>
+    public double Elapsed { get; private set; }
 
     public long FrameCount { get; private set; }
 
@@ -30,9 +33,15 @@ public sealed class Time
     internal void BeginFrame(double frameTime)
     {
         FrameLength = frameTime;
-        FrameDeltaTime = (float)frameTime;
-        Now += frameTime;
+        Elapsed += frameTime;
         FrameCount++;
+    }
+
+    /// <summary>Game time moves on by the frame's length, or, for a paused frame, stands still.</summary>
+    internal void Advance(bool paused)
+    {
+        FrameDeltaTime = paused ? 0f : (float)FrameLength;
+        if (!paused) Now += FrameLength;
     }
 
     internal void BeginPhysicsStep()

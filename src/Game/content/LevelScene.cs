@@ -19,8 +19,11 @@ internal enum OverlayLayer
     /// <summary>Above the tint: captions, avatars, the name plate, the buttons.</summary>
     Results = 3,
 
+    /// <summary>The pause screen, over the whole game.</summary>
+    Paused = 4,
+
     /// <summary>Over everything: what follows the pointer.</summary>
-    Pointer = 4,
+    Pointer = 5,
 }
 
 /// <summary>The canvases of the overlay's layers, each made the first time a builder asks for it.</summary>

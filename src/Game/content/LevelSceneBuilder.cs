@@ -20,6 +20,7 @@ public static class LevelSceneBuilder
         OpponentBuilder.Build,
         DragBuilder.Build,
         TutorialBuilder.Build,
+        PauseBuilder.Build,
         StandsBuilder.Build,
         ObstacleBuilder.Build,
         EnemyCardsBuilder.Build,

@@ -12,6 +12,9 @@ public sealed class RunLimit
     /// <summary>A run that waits for a result which never comes (nobody taps) still ends: this long for each match.</summary>
     public const double UntilResultCapSeconds = 600.0;
 
+    /// <summary>A limited run that stays paused this long, counted over paused frames, ends.</summary>
+    public const double PausedCapSeconds = UntilResultCapSeconds;
+
     private readonly double? seconds;
     private readonly int? matches;
     private readonly double start;
@@ -35,6 +38,8 @@ public sealed class RunLimit
     {
         var now = world.Time.Now;
         if (seconds is { } s && now - start >= s - 1e-9) return true;
+        // Game time stands still while paused: a limited run left paused for good (a script that never resumes) still ends.
+        if (seconds is not null && world.Time.Elapsed - now >= PausedCapSeconds - 1e-9) return true;
         if (matches is not { } wanted) return false;
         if (Match.Of(world)?.Moves is { IsDecided: true } match && match != counted)
         {
