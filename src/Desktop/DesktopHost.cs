@@ -101,7 +101,8 @@ public static class DesktopHost
             if (world.Input.WasKeyPressed(Key.Escape)) break;
             // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
             if (world.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (world.Input.WasKeyPressed(Key.M)) sound.Muted = !sound.Muted;
+            if (world.Input.WasKeyPressed(Key.M)) SoundSetting.Toggle(world.Prefs);
+            sound.Muted = SoundSetting.IsMuted(world.Prefs);
             if (world.Input.WasKeyPressed(Key.F3)) stats.Shown = !stats.Shown;
             sound.Paused = world.Pause.IsPaused;
             if (gpu.ReleaseUnusedAfterLoad(world)) scene.ForgetFreedMeshes();

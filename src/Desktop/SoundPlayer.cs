@@ -39,6 +39,8 @@ public sealed unsafe class SoundPlayer : IDisposable
         get => muted;
         set
         {
+            // Set every frame from the stored setting: the device hears only of changes.
+            if (value == muted) return;
             muted = value;
             if (Ready) Raylib.SetMasterVolume(muted ? 0f : 1f);
         }

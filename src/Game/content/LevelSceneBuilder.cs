@@ -21,6 +21,7 @@ public static class LevelSceneBuilder
         DragBuilder.Build,
         TutorialBuilder.Build,
         PauseBuilder.Build,
+        MuteBuilder.Build,
         StandsBuilder.Build,
         ObstacleBuilder.Build,
         EnemyCardsBuilder.Build,

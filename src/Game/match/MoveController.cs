@@ -97,7 +97,9 @@ public sealed class MoveController : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.PointerPressed && OpponentFound && moveState == MoveState.Start) MoveState = MoveState.Move;
+        // A press on a button (the mute button) is that button's, not the tap that starts the run.
+        if (Input.PointerPressed && OpponentFound && moveState == MoveState.Start && LiveWorld.Overlay.PressTargetAt(Input.PointerPosition) is null)
+            MoveState = MoveState.Move;
         if (Input.WasKeyPressed(Key.LeftControl)) LiveWorld.Scenes.Load(0);
     }
 
