@@ -136,7 +136,8 @@ public static class CommandLine
         exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay) could not be written;
           2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
         keys: P pause and resume (a click resumes too; the window pauses by itself when it loses the focus), F11 full
-          screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit; SIGTERM or SIGINT
+          screen, M mute (as the speaker button does; kept with full screen and the window's size in the stored
+          settings), F3 frame rate and counts, left Control reload the first level, Esc quit; SIGTERM or SIGINT
           stops as Esc does. An --input script's t counts paused frames too, so {"t":6,"type":"key","key":"P"} then
           the same at 9 pauses for 3 s of frames while game time stands still
         """;

@@ -63,14 +63,18 @@ public static class DesktopHost
             // finds nothing left.
             if (world.InputSource is { } played && played != input)
                 world.InputSource = new KeysPassedThrough(played, input, replay is null ? WindowKeys : WatcherKeys);
-            exitCode = RunLoop(world, input, options, times, stop, replay);
+            // A screenshot shows the same picture whatever the player left the window as.
+            var window = options.ScreenshotPath is null ? WindowSettings.Restore(world.Prefs) : null;
+            exitCode = RunLoop(world, input, options, times, stop, replay, window);
+            window?.Keep(world.Prefs);
         }
         Raylib.CloseWindow();
         return exitCode;
     }
 
     // GPU and sound resources go before the window does: unloading them without a GL context crashes.
-    private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times, CancellationToken stop, ReplayPlayer? replay)
+    private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times, CancellationToken stop, ReplayPlayer? replay,
+        WindowSettings? window)
     {
         using var gpu = new GpuResources();
         var font = Fonts.Load(world.Log);
@@ -101,6 +105,7 @@ public static class DesktopHost
             if (world.Input.WasKeyPressed(Key.Escape)) break;
             // Borderless full screen: no change of the monitor's video mode, and the letterbox adapts to any size.
             if (world.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            window?.Track();
             if (world.Input.WasKeyPressed(Key.M)) SoundSetting.Toggle(world.Prefs);
             sound.Muted = SoundSetting.IsMuted(world.Prefs);
             if (world.Input.WasKeyPressed(Key.F3)) stats.Shown = !stats.Shown;

@@ -18,7 +18,7 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
-    private static string? WhyNoDisplay()
+    internal static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -30,5 +30,14 @@ public sealed class WindowFactAttribute : FactAttribute
             if (!File.Exists($"/tmp/.X11-unix/X{number}")) return $"no X server for DISPLAY {display}";
         }
         return null;
+    }
+}
+
+/// <summary>A table of cases that need a real window, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowFactAttribute.WhyNoDisplay() is { } reason) Skip = reason;
     }
 }

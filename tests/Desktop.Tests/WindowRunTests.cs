@@ -163,6 +163,30 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(File.ReadAllText(EventsFile), File.ReadAllText(replayed));
     }
 
+    /// <summary>(the stored settings, the keys a script presses, what the file holds after the run); the size kept is the
+    /// window's size out of full screen, and a size outside what a window can have is not restored.</summary>
+    [WindowTheory]
+    [InlineData("{\"windowWidth\":600,\"windowHeight\":800}", "", "\"fullScreen\":0,\"windowHeight\":800,\"windowWidth\":600")]
+    [InlineData("{\"windowWidth\":600,\"windowHeight\":800}", "F11 M", "\"fullScreen\":1,\"muted\":1,\"windowHeight\":800,\"windowWidth\":600")]
+    [InlineData("{\"fullScreen\":1,\"muted\":1,\"windowWidth\":600,\"windowHeight\":800}", "", "\"fullScreen\":1,\"muted\":1,\"windowHeight\":800,\"windowWidth\":600")]
+    [InlineData("{\"fullScreen\":1,\"windowWidth\":600,\"windowHeight\":800}", "F11", "\"fullScreen\":0,\"windowHeight\":800,\"windowWidth\":600")]
+    [InlineData("{\"windowWidth\":-5,\"windowHeight\":99999}", "", "\"fullScreen\":0,\"windowHeight\":960,\"windowWidth\":540")]
+    public void Mute_full_screen_and_the_window_size_are_kept_in_the_settings_and_restored_at_launch(string stored, string keys, string kept)
+    {
+        var prefs = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(prefs, stored);
+        var script = Path.Combine(dir, "keys.jsonl");
+        File.WriteAllLines(script, ["{\"t\":0.1,\"type\":\"move\",\"x\":540,\"y\":960}",
+            .. keys.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select((k, i) => $"{{\"t\":{0.2 + 0.2 * i},\"type\":\"key\",\"key\":\"{k}\"}}")]);
+        var run = ProgramRun.Start("--prefs", prefs, "--input", script, "--frames", "90");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var file = JsonDocument.Parse(File.ReadAllText(prefs)).RootElement;
+        var window = string.Join(",", file.EnumerateObject().Where(p => p.Name is "fullScreen" or "muted" or "windowWidth" or "windowHeight")
+            .OrderBy(p => p.Name, StringComparer.Ordinal).Select(p => $"\"{p.Name}\":{p.Value.GetRawText()}"));
+        Assert.Equal(kept, window);
+    }
+
     [WindowFact]
     public void Until_result_stops_a_window_run_after_the_result()
     {
