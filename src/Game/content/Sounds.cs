@@ -17,6 +17,13 @@ public static class Sounds
     /// <summary>A swelling crowd noise on a win.</summary>
     public static readonly AudioClip Cheer = AudioClip.NoiseBurst("cheer", 1.6f, 0.35f);
 
+    /// <summary>The win's short rising fanfare: three notes climbing, as the result shows.</summary>
+    public static readonly AudioClip WinFanfare = AudioClip.Concat("fanfare",
+        AudioClip.Tone("fanfare1", 523f, 0.12f, 0.4f), AudioClip.Tone("fanfare2", 659f, 0.12f, 0.4f), AudioClip.Sweep("fanfare3", 784f, 1047f, 0.35f, 0.45f));
+
+    /// <summary>The loss's quiet falling tone.</summary>
+    public static readonly AudioClip LossTone = AudioClip.Sweep("loss", 392f, 220f, 0.6f, 0.2f);
+
     /// <summary>The looping background tune, quiet under the effects.</summary>
     public static AudioClip Music => MusicLoop.Clip;
 

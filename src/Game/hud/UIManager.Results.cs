@@ -32,6 +32,7 @@ public sealed partial class UIManager
     {
         TintOn();
         CaptionPop(resultPanel);
+        Celebrate(won);
         if (match.Instant)
         {
             CaptionPop(won ? instantWinText : instantFailText);
@@ -50,6 +51,14 @@ public sealed partial class UIManager
             MoveAvatarByWorld(loser, shift);
         }
         (won ? nextLevelButton : tryAgainButton).SetActive(true);
+    }
+
+    /// <summary>A win bursts into confetti to a rising fanfare (the spectators clap and cheer with it); a loss has a quiet falling tone.</summary>
+    private void Celebrate(bool won)
+    {
+        if (won) confetti.Burst();
+        resultSound.Clip = won ? Sounds.WinFanfare : Sounds.LossTone;
+        resultSound.Play();
     }
 
     /// <summary>A caption pops in from nothing to a tenth over its rest size and settles; its z scale ends at 0.</summary>

@@ -22,6 +22,8 @@ public sealed partial class UIManager : Behaviour
     [Wired] public GameObject foughtLossText = null!;
     [Wired] public GameObject resultPanel = null!;
     [Wired] public GameObject levelText = null!;
+    [Wired] public Confetti confetti = null!;
+    [Wired] public AudioSource resultSound = null!;
     [Wired] public GameObject blackBackground = null!;
     [Wired] public GameObject playerWinPos = null!;
     [Wired] public GameObject playerAvatarObject = null!;

@@ -102,6 +102,10 @@ public class PresentationTests
             .Any(o => o.ActiveInHierarchy && o.GetComponent<TextLabel>()!.Text == "YOU LOSE");
         Assert.Equal(!won, saysYouLose);
         Assert.True(m.Ui.resultPanel.ActiveSelf, "the result has no panel of its own");
+        // A win bursts into colour to its fanfare; a loss is quieter.
+        Assert.Equal(won, m.Ui.confetti.Flying);
+        Assert.Equal(won ? Sounds.WinFanfare : Sounds.LossTone, m.Ui.resultSound.Clip);
+        Assert.Equal(1, m.Ui.resultSound.PlayCount);
         Assert.Equal((won, !won), (m.Ui.nextLevelButton.ActiveSelf, m.Ui.tryAgainButton.ActiveSelf));
         var (playerAt, enemyAt) = (m.Ui.playerAvatarObject.Transform, m.Ui.enemyAvatarObject.Transform);
         if (instant)

@@ -15,6 +15,8 @@ internal static class HudBuilder
     /// just over the front rows' heads and covers as little of the lane ahead as it can.</summary>
     public const float BadgeBelowHolder = 230f;
 
+    private const int ConfettiPieces = 90;
+
     /// <summary>The level's number stands this far below the screen's top, under the progress bar.</summary>
     public const float LevelTextBelowTop = 160f;
 
@@ -73,6 +75,18 @@ internal static class HudBuilder
         var reload = retry.AddComponent(new LevelButton());
         retry.GetComponent<Button>()!.Clicked += reload.ReloadLevel;
 
+        // Over the result screen, in the game's colours; thrown on a win.
+        var confetti = Ui.Empty("Confetti", new Vector2(W / 2f, ResultPanelCentreY + ResultPanelHeight / 2f - 120f), new Vector2(10f, 10f), results);
+        Color[] colours = [Palette.Player, Palette.Enemy, Palette.Gold, Palette.Reverse, Palette.White, .. Palette.Pastels];
+        for (var i = 0; i < ConfettiPieces; i++)
+        {
+            var piece = Ui.Image($"Piece{i}", Vector2.Zero, i % 3 == 0 ? new Vector2(26f, 14f) : new Vector2(16f, 22f), colours[i % colours.Length], confetti, 3f);
+            piece.GetComponent<Image>()!.RaycastTarget = false;
+            piece.SetActive(false);
+        }
+        var burst = confetti.AddComponent(new Confetti());
+        var resultSound = scene.Managers.AddComponent(new AudioSource());
+
         // Under the progress bar, between the avatars, above the tint: read on the search screen, in the run and at the result.
         var level = Ui.Label("LevelText", "", 56f, Palette.White, new Vector2(W / 2f, H - LevelTextBelowTop), results, new Vector2(480f, 80f));
         level.GetComponent<TextLabel>()!.OutlineWidth = 5f;
@@ -97,6 +111,8 @@ internal static class HudBuilder
             foughtLossText = foughtLoss,
             resultPanel = panel,
             levelText = level,
+            confetti = burst,
+            resultSound = resultSound,
             blackBackground = tint,
             playerWinPos = winMarker,
             playerAvatarObject = playerAvatar,

@@ -3,14 +3,15 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>The mute button: a round dark backing with the speaker, under the player's avatar in the top left corner, above
+/// <summary>The mute button: a round dark backing with the speaker, in the top left corner over the player's avatar, above
 /// the tint so it works on the search and result screens too.</summary>
 internal static class MuteBuilder
 {
-    public const float Size = 110f;
+    public const float Size = 96f;
 
-    /// <summary>Its centre: under the player's avatar, clear of the progress bar and the level's number.</summary>
-    public static readonly Vector2 Position = new(130f, Input.ScreenHeight - 360f);
+    /// <summary>Its centre: in the corner, clear of the avatar under it, the progress bar beside it and of every path the
+    /// avatars take on the result screen.</summary>
+    public static readonly Vector2 Position = new(58f, Input.ScreenHeight - 58f);
 
     public static void Build(LevelScene scene)
     {
