@@ -16,7 +16,11 @@ public static class GatePlanting
     {
         var gate = world.Instantiate(template);
         if (action != CardAction.Reverse && gate.GetComponentInChildren<TextLabel3D>() is { } label)
+        {
             label.Text = CardLabels.Label(action, value)!;
+            // A recycled gate may carry a label lifted over a neighbour's where it stood before.
+            if (template.GetComponentInChildren<TextLabel3D>() is { } home) label.Transform.LocalPosition = home.Transform.LocalPosition;
+        }
         // No figure may set the preview off.
         if (gate.GetComponent<Collider>() is { } collider) collider.Enabled = false;
         gate.GetComponent<Gates>()!.actionValue = value;
@@ -53,11 +57,48 @@ public static class GatePlanting
         if (root is not null && root.SharedMaterial.HasColor(Material.MainColor)) SetAlpha(root, PlantedPanelAlpha);
         var gates = gate.GetComponent<Gates>()!;
         gates.action = action;
+        StaggerLabel(gates);
         if (gate.GetComponent<Collider>() is { } collider) collider.Enabled = true;
         if (gate.World is not { } world || EventLog.Of(world) is not { } log) return;
         var at = gate.Transform.Position;
         log.Write(world, "gate", ("action", action), ("value", gates.actionValue), ("x", at.X), ("z", at.Z),
             ("by", by == Affilation.Player ? "player" : "enemy"));
+    }
+
+    /// <summary>Along the road, gates closer than this on one lane would show their labels one over the other.</summary>
+    public const float StaggerDepth = 3f;
+
+    /// <summary>Lifts the label of a gate planted close before or behind live gates on its lane to the lowest line none of
+    /// theirs takes, so every label reads; the gate itself stays where it acts.</summary>
+    private static void StaggerLabel(Gates gate)
+    {
+        if (gate.Label() is not { } label) return;
+        var at = gate.Transform.Position;
+        var line = label.Size * BadgeLayout.LineHeight;
+        var home = label.Transform.LocalPosition;
+        for (var lift = 0; lift < MaxLines; lift++)
+        {
+            var height = home.Y + lift * line;
+            if (!LineTaken(gate, at, height, line)) break;
+            label.Transform.LocalPosition = home with { Y = height + line };
+        }
+    }
+
+    private const int MaxLines = 4;
+
+    private static bool LineTaken(Gates gate, Vector3 at, float height, float line)
+    {
+        var road = gate.match.GatesOnRoad;
+        for (var i = 0; i < road.Count; i++)
+        {
+            var other = road[i];
+            // Only live planted gates count: a preview has its collider off, a spent gate shows no label.
+            if (other == gate || other.GetComponent<Collider>() is not { Enabled: true } || other.Label() is not { Enabled: true } theirs) continue;
+            var there = other.Transform.Position;
+            if (MathF.Abs(there.X - at.X) > 0.5f || MathF.Abs(there.Z - at.Z) >= StaggerDepth) continue;
+            if (MathF.Abs(theirs.Transform.LocalPosition.Y - height) < line * 0.9f) return true;
+        }
+        return false;
     }
 
     // Each gate changes its own copy of the material (the renderer copies on first write), never a shared one.

@@ -67,17 +67,27 @@ public sealed partial class UIManager : Behaviour
         if (LiveWorld.Scene3D.MainCamera is not { } camera) return;
         var moves = match.Moves;
         var (playerAnchor, enemyAnchor) = moves.playerSide == Side.Left ? (moves.leftPos, moves.rightPos) : (moves.rightPos, moves.leftPos);
-        PlaceBadge(playerCount, playerAnchor, camera);
-        PlaceBadge(enemyCount, enemyAnchor, camera);
+        var (player, playerDepth) = BadgeOver(playerAnchor, camera);
+        var (enemy, enemyDepth) = BadgeOver(enemyAnchor, camera);
+        // Gate labels ahead stay readable, and the badges never cover each other (side by side at the finish).
+        (player, enemy) = BadgeLayout.Apart(BadgeLayout.ClearOfLabels(player, match.GatesOnRoad, camera), BadgeLayout.ClearOfLabels(enemy, match.GatesOnRoad, camera));
+        PlaceBadge(playerCount, player, playerDepth);
+        PlaceBadge(enemyCount, enemy, enemyDepth);
+    }
+
+    // Where a badge's centre stands on the screen over its crowd's anchor, and the anchor's depth.
+    private static (Vector2 Centre, float Depth) BadgeOver(Transform anchor, Camera camera)
+    {
+        var screen = camera.WorldToScreen(anchor.Position);
+        return (new Vector2(screen.X, screen.Y + BadgeLift - HudBuilder.BadgeBelowHolder), screen.Z);
     }
 
     // The holder is the label's grandparent; it sits on the overlay, whose world coordinates are screen pixels.
-    private static void PlaceBadge(TextLabel? label, Transform anchor, Camera camera)
+    private static void PlaceBadge(TextLabel? label, Vector2 centre, float depth)
     {
         var holder = label?.Transform.Parent?.Parent;
         if (holder is null) return;
-        var screen = camera.WorldToScreen(anchor.Position);
-        holder.Position = new Vector3(screen.X, screen.Y + BadgeLift, screen.Z);
+        holder.Position = new Vector3(centre.X, centre.Y + HudBuilder.BadgeBelowHolder, depth);
     }
 
     public void TintOn() => Tint(TintAlpha);

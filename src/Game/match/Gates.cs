@@ -179,7 +179,8 @@ public sealed class Gates : Behaviour
         if (Label() is { } label) label.Enabled = false;
     }
 
-    private TextLabel3D? Label() => GameObject.GetComponentInChildren<TextLabel3D>();
+    /// <summary>The gate's label; none on a reverse gate.</summary>
+    public TextLabel3D? Label() => GameObject.GetComponentInChildren<TextLabel3D>();
 
     /// <summary>Copies the toucher <paramref name="count"/> times: new running figures of its crowd and lane, behind it.</summary>
     private void CopyToucher(StickmanController toucher, int count, List<GameObject> crowd)

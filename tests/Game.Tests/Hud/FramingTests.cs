@@ -60,6 +60,63 @@ public class FramingTests
         }
     }
 
+    /// <summary>Gates on both lanes this far ahead of the crowds, each with a second one a unit behind it on the same lane (a
+    /// card planted on the opponent's): no badge covers a label, no label another, and the badges stay apart.</summary>
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(3.5f)]
+    [InlineData(6f)]
+    [InlineData(10f)]
+    [InlineData(15f)]
+    public void Labels_of_gates_ahead_and_of_close_gates_stay_readable_beside_the_badges(float ahead)
+    {
+        var m = new MatchFixture(change: l => l with { RoadLength = 60f });
+        m.Tap();
+        m.Host.RunSeconds(1);
+        var z = m.Moves.rightPos.Position.Z + ahead;
+        var planted = new List<Gate>();
+        foreach (var lane in new[] { m.Moves.rightPos, m.Moves.leftPos })
+            foreach (var (action, dz) in new[] { (CardAction.Minus, 0f), (CardAction.Plus, 1f) })
+            {
+                var gate = GatePlanting.MakePreview(m.World, m.Match.Drag.TemplateFor(action), action, 10);
+                gate.Transform.Position = new Vector3(lane.Position.X, 0, z + dz);
+                GatePlanting.Plant(gate, action, Affilation.Player);
+                planted.Add(gate.GetComponent<Gate>()!);
+            }
+        // No figure may touch them while the picture is taken.
+        foreach (var gate in planted) gate.GetComponent<Collider>()!.Enabled = false;
+        m.Host.RunFrames(2);
+
+        var camera = m.World.Scene3D.MainCamera!;
+        Rect OnScreen(Gate g)
+        {
+            Assert.True(BadgeLayout.LabelRect(g.Label()!, camera, out var rect), $"the label {ahead} ahead does not show");
+            return rect;
+        }
+        var labels = planted.Select(OnScreen).ToList();
+        var badges = new[] { m.Ui.playerCountObject, m.Ui.enemyCountObject }.Select(ScreenRect).ToList();
+        foreach (var badge in badges)
+            foreach (var label in labels)
+                Assert.False(badge.Overlaps(label), $"a badge at {badge} covers a label at {label}, {ahead} ahead");
+        for (var i = 0; i < labels.Count; i++)
+            for (var j = i + 1; j < labels.Count; j++)
+                Assert.False(labels[i].Overlaps(labels[j]), $"labels at {labels[i]} and {labels[j]} cover each other, {ahead} ahead");
+        Assert.False(badges[0].Overlaps(badges[1]), $"the badges at {badges[0]} and {badges[1]} cover each other");
+        // Where the gates act is where they were planted.
+        Assert.All(planted, g => Assert.Equal(0f, g.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void Badges_side_by_side_move_apart_and_keep_their_sides()
+    {
+        var (a, b) = BadgeLayout.Apart(new Vector2(500f, 900f), new Vector2(560f, 900f));
+        Assert.False(BadgeLayout.Badge(a).Overlaps(BadgeLayout.Badge(b)));
+        Assert.True(a.X < b.X);
+        Assert.Equal(530f, (a.X + b.X) / 2f, 3);
+        var apart = (new Vector2(200f, 900f), new Vector2(800f, 900f));
+        Assert.Equal(apart, BadgeLayout.Apart(apart.Item1, apart.Item2));
+    }
+
     [Fact]
     public void The_start_prompt_and_the_reload_circle_cover_no_figure()
     {
