@@ -16,6 +16,7 @@ public sealed class CardController : Behaviour
     [Wired] public GameObject gatePlus = null!;
     [Wired] public GameObject gateMinus = null!;
     [Wired] public GameObject gateReverse = null!;
+    [Wired] public LaneHighlight laneHighlight = null!;
     public GameObject? gates;
     [Wired] internal Match match = null!;
     private AudioSource? audioSource;
@@ -52,7 +53,11 @@ public sealed class CardController : Behaviour
 
     protected override void OnFrame()
     {
-        if (pickedCard is not { } card) return;
+        if (pickedCard is not { } card)
+        {
+            if (laneHighlight.Lit is not null) laneHighlight.Hide();
+            return;
+        }
         var pointer = Input.PointerPosition;
         LiveWorld.Overlay.Raycast(pointer, results);
         var overUi = results.Count > 0;
@@ -66,11 +71,17 @@ public sealed class CardController : Behaviour
                 // A new preview stands where its template puts it until the next frame in which the ray hits the road.
                 if (gates is not null) GatePlanting.MoveTo(gates, hit);
                 else gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
+                laneHighlight.Show(LaneOf(hit.Transform.Position.X), DropZoneEnd);
             }
+            else laneHighlight.Hide();
             // A release over neither the UI nor the road changes nothing: the next release decides.
             if (Input.PointerReleased && GatePlanting.RoadUnder(LiveWorld, pointer, out _)) Plant(card);
         }
-        else ShowCard(true);
+        else
+        {
+            ShowCard(true);
+            laneHighlight.Hide();
+        }
 
         var rect = card.GetComponent<RectTransform>()!;
         rect.AnchoredPosition += new Vector2(pointer.X - imagePositionTemp.X, pointer.Y - imagePositionTemp.Y);
@@ -86,6 +97,13 @@ public sealed class CardController : Behaviour
 
     /// <summary>The farthest point along the road where a card can be planted.</summary>
     public float DropZoneEnd => match.Moves.finishPos.Position.Z - DropZoneEndBeforeFinish;
+
+    // The lane whose centre line is nearer.
+    private Side LaneOf(float x)
+    {
+        var moves = match.Moves;
+        return MathF.Abs(x - moves.rightPos.Position.X) <= MathF.Abs(x - moves.leftPos.Position.X) ? Side.Right : Side.Left;
+    }
 
     private void DropPreview()
     {

@@ -89,6 +89,40 @@ public class CardDragTests
         Assert.True(card.GetComponent<Image>()!.Enabled);
     }
 
+    /// <summary>(the lane dragged over, whether the crowds have swapped lanes, the colour it lights in).</summary>
+    [Theory]
+    [InlineData(Side.Right, false, "#2F80ED")]
+    [InlineData(Side.Left, false, "#EB5757")]
+    [InlineData(Side.Right, true, "#EB5757")]
+    [InlineData(Side.Left, true, "#2F80ED")]
+    public void The_lane_under_a_carried_card_lights_in_the_colour_of_the_crowd_running_on_it_until_the_card_leaves_the_road(Side lane, bool swapped, string colour)
+    {
+        var h = Dealt();
+        if (swapped) h.M.Moves.playerSide = Side.Left;
+        var highlight = h.Drag.laneHighlight;
+        var slot = HandFixture.Centre(h.CardAt(0));
+        h.Press(slot);
+        Assert.Null(highlight.Lit);
+        h.Move(h.OverRoad(lane));
+        h.Move(h.OverRoad(lane, 9f));
+
+        Assert.Equal(lane, highlight.Lit);
+        Assert.Equal(Color.FromHex(colour).WithAlpha(LaneHighlight.Alpha), highlight.Colour);
+        var strip = highlight.GetComponent<MeshRenderer>()!;
+        Assert.True(strip.Enabled);
+        Assert.Equal(Color.FromHex(colour).WithAlpha(LaneHighlight.Alpha), strip.Material.Color);
+        var laneX = (lane == Side.Right ? h.M.Moves.rightPos : h.M.Moves.leftPos).Position.X;
+        Assert.Equal(laneX, highlight.Transform.Position.X, 3);
+
+        // Back over the hand: no lane lit, and none after the card is let go.
+        h.Move(slot);
+        Assert.Null(highlight.Lit);
+        Assert.False(strip.Enabled);
+        h.Release(slot);
+        h.M.Host.RunFrames(1);
+        Assert.Null(highlight.Lit);
+    }
+
     [Fact]
     public void A_gate_takes_its_lane_from_the_road_piece_and_its_depth_from_the_pointer_and_changes_only_its_own_materials()
     {

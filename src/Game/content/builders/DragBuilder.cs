@@ -2,11 +2,16 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>The drag of cards onto the road, with its pick sound and the three gate templates.</summary>
+/// <summary>The drag of cards onto the road, with its pick sound, the three gate templates and the lane's highlight.</summary>
 internal static class DragBuilder
 {
     public static void Build(LevelScene scene)
     {
+        var strip = new GameObject("LaneHighlight");
+        strip.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, SharedMaterial = new Material("LaneHighlight", Palette.Player.WithAlpha(LaneHighlight.Alpha)), Enabled = false });
+        var highlight = strip.AddComponent(new LaneHighlight { match = scene.Match });
+        scene.World.Add(strip);
+
         var drag = new GameObject("CardController");
         drag.AddComponent(new AudioSource { Clip = Sounds.Pick });
         scene.Match.Drag = drag.AddComponent(new CardController
@@ -14,6 +19,7 @@ internal static class DragBuilder
             gatePlus = scene.Gates.Plus,
             gateMinus = scene.Gates.Minus,
             gateReverse = scene.Gates.Reverse,
+            laneHighlight = highlight,
             match = scene.Match,
         });
         scene.World.Add(drag);
