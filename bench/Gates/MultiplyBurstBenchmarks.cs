@@ -102,8 +102,8 @@ public class MultiplyBurstBenchmarks
 
     private static CrowdDuel.Game.Gates Plant(World world, CardAction action, int value, float ahead)
     {
-        var gate = GatePlanting.MakePreview(world, world.Singleton<CardController>()!.TemplateFor(action), action, value);
-        gate.Transform.Position = world.Singleton<MoveController>()!.rightPos.Position + new Vector3(0, 0, ahead);
+        var gate = GatePlanting.MakePreview(world, Game.Match.Of(world)!.Drag.TemplateFor(action), action, value);
+        gate.Transform.Position = Game.Match.Of(world)!.Moves.rightPos.Position + new Vector3(0, 0, ahead);
         GatePlanting.Plant(gate, action, Affilation.Player);
         return gate.GetComponent<CrowdDuel.Game.Gates>()!;
     }

@@ -47,7 +47,7 @@ public class MatchBenchmarks
         var content = GameContent.Load(Content);
         content = content.WithLevel(content.Level("Level1").WithCounts(PerCrowd, PerCrowd));
         fight = Boot(content);
-        new HeadlessHost(fight, FrameTime).RunUntil(() => fight.Singleton<MoveController>()!.MoveState == MoveState.FinishFight, 120);
+        new HeadlessHost(fight, FrameTime).RunUntil(() => Game.Match.Of(fight)!.Moves.MoveState == MoveState.FinishFight, 120);
         fighters = fight.FindAll<StickmanController>();
     }
 

@@ -40,7 +40,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
 
     private void Plan(double now)
     {
-        if (world.Singleton<MoveController>() is not { } match) return;
+        if (Match.Of(world)?.Moves is not { } match) return;
         switch (match.MoveState)
         {
             case MoveState.Start when now - lastTap >= RetapSeconds:
@@ -66,7 +66,8 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     /// in its slot, carried over the road (the preview appears), and released there (the gate is planted).</summary>
     private void PlayACard(MoveController match, double now)
     {
-        if (world.Singleton<CardPool>() is not { } hand || world.Singleton<CountManager>() is not { } counts) return;
+        if (Match.Of(world) is not { } game) return;
+        var (hand, counts) = (game.Hand, game.Counts);
         // A new level brings a new hand: what the bot noted of the old one's cards goes with it.
         if (hand != knownHand)
         {
@@ -111,7 +112,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     /// <summary>Taps the middle of the result button once its pop-in has settled.</summary>
     private void PressResultButton()
     {
-        if (world.Singleton<UIManager>()?.ShownResultButton is not { } button || world.Tweens.IsTweening(button.Transform)) return;
+        if (Match.Of(world)?.Hud.ShownResultButton is not { } button || world.Tweens.IsTweening(button.Transform)) return;
         Tap(button.GetComponent<RectTransform>()!.WorldRect.Center);
     }
 }

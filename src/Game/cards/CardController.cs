@@ -17,20 +17,12 @@ public sealed class CardController : Behaviour
     [Wired] public GameObject gateMinus = null!;
     [Wired] public GameObject gateReverse = null!;
     public GameObject? gates;
+    [Wired] internal Match match = null!;
     private AudioSource? audioSource;
     // The overlay's elements under the pointer: a few at most.
     private readonly List<Graphic> results = new(16);
     // A planted gate's renderers: a gate has five at most.
     private readonly List<MeshRenderer> renderers = new(8);
-
-    public static CardController? Instance => World.Current?.Singleton<CardController>();
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
-
-    protected override void OnDestroyed()
-    {
-        LiveWorld.ClearSingleton(this);
-    }
 
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
@@ -100,11 +92,9 @@ public sealed class CardController : Behaviour
     private void Plant(Card card)
     {
         GatePlanting.Plant(gates!, card.cardAction, Affilation.Player, renderers);
-        if (CardPool.Instance is { } hand)
-        {
-            hand.cardPool.Remove(card.GameObject);
-            hand.UpdateCardPositions();
-        }
+        var hand = match.Hand;
+        hand.cardPool.Remove(card.GameObject);
+        hand.UpdateCardPositions();
         LiveWorld.Destroy(card.GameObject);
         pickedCard = null;
         gates = null;

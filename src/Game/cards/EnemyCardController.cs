@@ -28,6 +28,7 @@ public sealed class EnemyCardController : Behaviour
     private Vector2 restPosition;
     // A planted gate's renderers: a gate has five at most.
     private readonly List<MeshRenderer> renderers = new(8);
+    [Wired] internal Match match = null!;
 
     protected override void OnStart()
     {
@@ -46,7 +47,7 @@ public sealed class EnemyCardController : Behaviour
     // One carry at a time: a card that falls due during a carry waits for the planting.
     private bool CardIsDue() =>
         currentCard < cardPool.Length && tempLoadTime > loadTime && LevelNumber.Of(LiveWorld) >= FirstPlayingLevel
-        && MoveController.Instance?.MoveState == MoveState.Move && !pickedCard && enemyHand is not null;
+        && match.Moves.MoveState == MoveState.Move && !pickedCard && enemyHand is not null;
 
     /// <summary>The lane the opponent's crowd runs on, read from its first living figure; none when no figure lives.</summary>
     private Side? OwnLane() => Kill.FirstLiving(LiveWorld, Affilation.Enemy)?.GetComponent<StickmanController>() is { side: Side.Left or Side.Right } figure
@@ -61,12 +62,13 @@ public sealed class EnemyCardController : Behaviour
     // A card that cannot read the opponent's lane (no figure left) does not start; it stays due.
     private void StartCard()
     {
-        if (OwnLane() is not { } own || UIManager.Instance is not { } ui) return;
+        if (OwnLane() is not { } own) return;
+        var hud = match.Hud;
         var card = cardPool[currentCard];
         var target = TargetLane(card.cardAction, own);
         gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
         pickedCard = true;
-        MoveGates(card, target == Side.Left ? ui.enemySidePos : ui.playerSidePos);
+        MoveGates(card, target == Side.Left ? hud.enemySidePos : hud.playerSidePos);
         tempLoadTime = 0f;
         EventLog.Of(World)?.Write(LiveWorld, "enemyCard", ("action", card.cardAction), ("value", card.actionValue), ("target", target));
     }

@@ -23,14 +23,14 @@ internal static class CardTemplates
     /// <summary>The slots whose card lies wholly on the screen: the hand holds no more.</summary>
     public static int SlotsOnScreen => (int)((Input.ScreenWidth - FirstSlotX - CardSize.X / 2f) / CardPool.SlotSpacing) + 1;
 
-    public static GameObject Red() => Card("RedCard", Palette.Enemy, "");
+    public static GameObject Red(Match match) => Card("RedCard", Palette.Enemy, "", match);
 
-    public static GameObject Blue() => Card("BlueCard", Palette.Player, "");
+    public static GameObject Blue(Match match) => Card("BlueCard", Palette.Player, "", match);
 
-    public static GameObject Reverse() => Card("ReverseCard", Palette.Reverse, CardLabels.ReverseCaption);
+    public static GameObject Reverse(Match match) => Card("ReverseCard", Palette.Reverse, CardLabels.ReverseCaption, match);
 
     /// <summary>A rounded card with its label large and centred; the label takes no UI ray casts, so it never hides what lies under a carried card.</summary>
-    private static GameObject Card(string name, Color colour, string text)
+    private static GameObject Card(string name, Color colour, string text, Match match)
     {
         var card = new GameObject(name);
         var rect = card.AddComponent(new RectTransform());
@@ -39,7 +39,7 @@ internal static class CardTemplates
         rect.SizeDelta = CardSize;
         rect.AnchoredPosition = Vector2.Zero;
         card.AddComponent(new Image { Color = colour, CornerRadius = 36f });
-        card.AddComponent(new Card());
+        card.AddComponent(new Card { match = match });
 
         var label = new GameObject("Label");
         label.Transform.SetParent(card.Transform, keepWorld: false);

@@ -4,7 +4,7 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>The stick figure template of each crowd, with its splash spot and splash sound.</summary>
-public sealed class FigureTemplates(LevelData level)
+public sealed class FigureTemplates(LevelData level, Match match)
 {
     public const float FigureRadius = 0.3f;
 
@@ -34,6 +34,7 @@ public sealed class FigureTemplates(LevelData level)
             side = side,
             affilation = crowd,
             maxMoveDistance = level.SteeringGain,
+            match = match,
             splashEffect = SplashSpot(colour),
             splashSound = SplashSound(),
         });

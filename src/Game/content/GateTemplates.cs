@@ -15,12 +15,14 @@ public sealed class GateTemplates
 
     private readonly float width;
     private readonly EffectTemplates effects;
+    private readonly Match match;
 
     /// <param name="laneWidth">The width of one lane; a gate spans most of it.</param>
-    public GateTemplates(float laneWidth, EffectTemplates effects)
+    public GateTemplates(float laneWidth, EffectTemplates effects, Match match)
     {
         width = laneWidth * 0.92f;
         this.effects = effects;
+        this.match = match;
         Plus = Gate("GatePlus", Palette.Player, withLabel: true);
         Minus = Gate("GateMinus", Palette.Enemy, withLabel: true);
         Reverse = Gate("GateReverse", Palette.Reverse, withLabel: false);
@@ -56,6 +58,7 @@ public sealed class GateTemplates
             enemyEffect = effects.EnemyBurst,
             splashSound = Sounds.Object(Sounds.Splash),
             whoopSound = Sounds.Object(Sounds.Whoop),
+            match = match,
         });
         var postMaterial = new Material($"{name}Post", Palette.White.WithAlpha(PreviewAlpha));
         foreach (var x in new[] { -width / 2f, width / 2f })

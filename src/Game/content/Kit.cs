@@ -172,7 +172,7 @@ internal static class Kit
     }
 
     /// <summary>The main camera with its brain, the run camera (behind and above the crowds) and the fight camera (at the finish).</summary>
-    public static CameraRig Cameras(Transform runFollow, Transform runLook, float finishZ)
+    public static CameraRig Cameras(Transform runFollow, Transform runLook, float finishZ, Match match)
     {
         var main = new GameObject("MainCamera");
         main.AddComponent(new Camera { FieldOfView = 60f });
@@ -196,7 +196,7 @@ internal static class Kit
         var fightCam = fight.AddComponent(new VirtualCamera { Priority = 0 });
         // Where it stands in the end depends on the crowds at the finish: it frames them when it goes live.
         fight.AddComponent(new FightFraming());
-        fight.AddComponent(new FightSightline());
+        fight.AddComponent(new FightSightline { match = match });
         fight.SetActive(false);
 
         return new CameraRig(new[] { main, run, fight }, new[] { runCam, fightCam }, brain);

@@ -48,6 +48,9 @@ internal sealed class LevelScene
 
     public required World World { get; init; }
 
+    /// <summary>The level's match: each builder sets the managers it makes and wires it into what acts on it.</summary>
+    public required Match Match { get; init; }
+
     public required LevelData Level { get; init; }
 
     /// <summary>The scene the launch opens: it also holds the level manager, the music and the SDK's start.</summary>
@@ -115,6 +118,8 @@ internal sealed class LevelScene
     /// <summary>Builds the shared pieces of <paramref name="level"/> into <paramref name="world"/>.</summary>
     public static LevelScene Make(World world, LevelData level, bool holdsLaunchObjects = false)
     {
+        var match = new Match(world);
+        world.SetSceneService(match);
         world.Scene3D.SkyTop = Palette.SkyTop;
         world.Scene3D.SkyHorizon = Palette.SkyHorizon;
         var road = Kit.Road(world, level);
@@ -126,13 +131,14 @@ internal sealed class LevelScene
         var managers = world.Add(new GameObject("Managers"));
         var overlay = new OverlayLayers(world);
         var markers = overlay.Canvas(OverlayLayer.Hud);
-        var cameras = Kit.Cameras(run.Transform, runLookAt, level.RoadLength);
+        var cameras = Kit.Cameras(run.Transform, runLookAt, level.RoadLength, match);
         // Over the lanes' centres, where the opponent's gates should land; the run camera travels with the anchors, so a
         // screen point stays the same distance ahead of them all through the run.
         Vector2 Over(float x) => Kit.RunViewPoint(cameras, new Vector3(x, 0, GateLead));
         var scene = new LevelScene
         {
             World = world,
+            Match = match,
             Level = level,
             HoldsLaunchObjects = holdsLaunchObjects,
             Run = run,
@@ -146,8 +152,8 @@ internal sealed class LevelScene
             Overlay = overlay,
             PlayerSidePos = Ui.Empty("PlayerSidePos", Over(rightPos.Position.X), MarkerSize, markers),
             EnemySidePos = Ui.Empty("EnemySidePos", Over(leftPos.Position.X), MarkerSize, markers),
-            Figures = new FigureTemplates(level),
-            Gates = new GateTemplates(level.LaneOffset * 2f, new EffectTemplates()),
+            Figures = new FigureTemplates(level, match),
+            Gates = new GateTemplates(level.LaneOffset * 2f, new EffectTemplates(), match),
             Cameras = cameras,
         };
         foreach (var o in scene.Cameras.Objects) world.Add(o);

@@ -31,6 +31,7 @@ public static class LevelSceneBuilder
     {
         var scene = LevelScene.Make(world, level, launch);
         foreach (var part in Parts) part(scene);
+        scene.Match.CheckComplete(level.Scene);
         Wiring.Check(world, level.Scene);
     }
 }

@@ -18,10 +18,10 @@ public sealed class ObstacleTemplates
     private const int Stripes = 9;
 
     /// <param name="laneOffset">The distance of a lane's centre from the middle of the road, as half a lane's width.</param>
-    public ObstacleTemplates(float laneOffset)
+    public ObstacleTemplates(float laneOffset, Match match)
     {
-        Hammer = MakeHammer(laneOffset);
-        Spinner = MakeSpinner(laneOffset * 2f);
+        Hammer = MakeHammer(laneOffset, match);
+        Spinner = MakeSpinner(laneOffset * 2f, match);
     }
 
     /// <summary>Stands on a lane's edge, its origin at the foot of the post; its arm rests upright and swings towards -x
@@ -31,14 +31,14 @@ public sealed class ObstacleTemplates
     /// <summary>Stands on a lane's centre; its bar sweeps the lane but for a strip along each edge.</summary>
     public GameObject Spinner { get; }
 
-    private static GameObject MakeHammer(float reach)
+    private static GameObject MakeHammer(float reach, Match match)
     {
         var headLength = reach * 0.9f;
         var armLength = reach - headLength / 2f;
         var metal = new Material("HammerMetal", Palette.Metal);
 
         var hammer = new GameObject("Hammer");
-        hammer.AddComponent(new Hammer());
+        hammer.AddComponent(new Hammer { match = match });
         // The arm first: the hammer swings its first child.
         var arm = Part("Arm", new Vector3(0, PivotHeight, 0), hammer);
         Look(Part("ArmBar", Vector3.Zero, arm), Boxes("HammerArm", (new Vector3(0, armLength / 2f, 0), new Vector3(ArmThickness, armLength + ArmThickness, ArmThickness))), metal);
@@ -48,7 +48,7 @@ public sealed class ObstacleTemplates
         var band = new Vector3(HeadThickness + 0.04f, 0.14f, HeadDepth + 0.04f);
         Look(Part("HeadBands", Vector3.Zero, head), Boxes("HammerBands", (new Vector3(0, headLength / 2f - 0.2f, 0), band), (new Vector3(0, 0.2f - headLength / 2f, 0), band)), metal);
         head.AddComponent(new BoxCollider { Size = new Vector3(HeadThickness, headLength, HeadDepth), IsTrigger = true });
-        head.AddComponent(new HammerCollider { splashSound = Sounds.Object(Sounds.Splash) });
+        head.AddComponent(new HammerCollider { splashSound = Sounds.Object(Sounds.Splash), match = match });
 
         var postHeight = PivotHeight + 0.2f;
         Look(Part("Post", Vector3.Zero, hammer), Boxes("HammerPost",
@@ -57,13 +57,13 @@ public sealed class ObstacleTemplates
         return hammer;
     }
 
-    private static GameObject MakeSpinner(float laneWidth)
+    private static GameObject MakeSpinner(float laneWidth, Match match)
     {
         var length = laneWidth * 0.5f;
         var y = 0.15f + BarHeight / 2f;
         var spinner = new GameObject("Spinner");
         spinner.AddComponent(new BoxCollider { Size = new Vector3(length, BarHeight, BarDepth), Center = new Vector3(0, y, 0), IsTrigger = true });
-        spinner.AddComponent(new Obstacle2 { speed = ObstacleData.DefaultSpeed, splashSound = Sounds.Object(Sounds.Splash) });
+        spinner.AddComponent(new Obstacle2 { speed = ObstacleData.DefaultSpeed, splashSound = Sounds.Object(Sounds.Splash), match = match });
         var segment = length / Stripes;
         var yellow = new List<(Vector3, Vector3)>();
         var black = new List<(Vector3, Vector3)>();

@@ -11,17 +11,11 @@ public sealed class FigurePool : Behaviour
     public ObjectPool? players;
     public ObjectPool? enemies;
 
-    public static FigurePool? Instance => World.Current?.Singleton<FigurePool>();
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
-
-    protected override void OnDestroyed() => LiveWorld.ClearSingleton(this);
-
     /// <summary>A running copy of <paramref name="figure"/>'s object at a world position and rotation: a ready one when there is
     /// one, else a new instance.</summary>
-    public static GameObject Copy(StickmanController figure, Vector3 position, Quaternion rotation)
+    public GameObject Copy(StickmanController figure, Vector3 position, Quaternion rotation)
     {
-        var pool = Instance is { } p ? figure.affilation == Affilation.Player ? p.players : p.enemies : null;
+        var pool = figure.affilation == Affilation.Player ? players : enemies;
         return pool?.Take(figure.GameObject, position, rotation) ?? figure.GameObject.World!.Instantiate(figure.GameObject, position, rotation);
     }
 

@@ -15,20 +15,18 @@ public sealed class Gates : Behaviour
     [Wired] public GameObject enemyEffect = null!;
     [Wired] public GameObject splashSound = null!;
     [Wired] public GameObject whoopSound = null!;
+    [Wired] internal Match match = null!;
     private Collider? collider;
     private bool activated;
 
-    // Where a firing reads the crowds: the match's, or the gate's own when it stands in no match.
-    private GateBuffers? ownBuffers;
-
-    private GateBuffers Buffers => MoveController.Instance?.GateBuffers ?? (ownBuffers ??= new GateBuffers());
+    private GateBuffers Buffers => match.GateBuffers;
 
     /// <summary>True once a one-shot action has fired.</summary>
     public bool Activated => activated;
 
-    protected override void OnEnable() => LiveWorld.Singleton<MoveController>()?.AddGate(this);
+    protected override void OnEnable() => match.AddGate(this);
 
-    protected override void OnDisable() => LiveWorld.Singleton<MoveController>()?.RemoveGate(this);
+    protected override void OnDisable() => match.RemoveGate(this);
 
     protected override void OnStart() => collider = GetComponent<Collider>();
 
@@ -63,7 +61,7 @@ public sealed class Gates : Behaviour
         // All copies in this one contact.
         CopyToucher(toucher, k, crowd);
         CrowdEffect(toucher);
-        CountManager.Instance?.AddTo(a, k);
+        match.Counts.AddTo(a, k);
         Create(whoopSound, Transform.Position);
         LogFired(value, a, Math.Max(k, 0), Math.Max(-k, 0));
     }
@@ -79,10 +77,10 @@ public sealed class Gates : Behaviour
         var k = value == 0 ? 0 : n / value;
         // The k figures nearest the gate go; a value of 3 takes a third, so 10 become 7.
         for (var i = 0; i < k; i++) Kill.Remove(crowd[i]);
-        CountManager.Instance?.AddTo(a, -k);
+        match.Counts.AddTo(a, -k);
         Create(splashSound, Transform.Position);
         LogFired(value, a, Math.Max(-k, 0), Math.Max(k, 0));
-        InstantResult.Check();
+        InstantResult.Check(match);
     }
 
     /// <summary>Both crowds trade lanes: every figure jumps to the other lane's anchor and takes that lane.</summary>
@@ -91,13 +89,13 @@ public sealed class Gates : Behaviour
     {
         if (activated) return;
         activated = true;
-        if (MoveController.Instance is not { } match) return;
         var players = Crowd(Affilation.Player, Buffers.Crowd);
         var enemies = Crowd(Affilation.Enemy, Buffers.OtherCrowd);
-        if (SwapLane(players, match) is { } playerLane) match.playerSide = playerLane;
-        SwapLane(enemies, match);
-        Create(playerEffect, match.rightPos.Position);
-        Create(enemyEffect, match.leftPos.Position);
+        var moves = match.Moves;
+        if (SwapLane(players, moves) is { } playerLane) moves.playerSide = playerLane;
+        SwapLane(enemies, moves);
+        Create(playerEffect, moves.rightPos.Position);
+        Create(enemyEffect, moves.leftPos.Position);
         Create(whoopSound, Transform.Position);
         LogFired(actionValue, toucher.affilation, 0, 0);
     }
@@ -105,11 +103,11 @@ public sealed class Gates : Behaviour
     /// <summary>Moves a crowd to the lane its first figure does not run on, gathered at that lane's anchor; returns the lane,
     /// or null for an empty crowd.</summary>
     /// <remarks>The first figure lands on the anchor itself, the others in rows just behind it, so a big crowd does not land on one point.</remarks>
-    private Side? SwapLane(List<GameObject> crowd, MoveController match)
+    private Side? SwapLane(List<GameObject> crowd, MoveController moves)
     {
         if (crowd.Count == 0 || crowd[0].GetComponent<StickmanController>() is not { } first) return null;
-        if (first.side.Other() is not { } target || match.AnchorOf(target) is not { } anchor) return null;
-        var spots = match.Layout.Spots(LiveWorld, anchor.Position, anchor, match.LaneWidth, crowd.Count);
+        if (first.side.Other() is not { } target || moves.AnchorOf(target) is not { } anchor) return null;
+        var spots = match.Layout.Spots(LiveWorld, anchor.Position, anchor, moves.LaneWidth, crowd.Count);
         for (var i = 0; i < crowd.Count; i++)
         {
             if (crowd[i].GetComponent<StickmanController>() is not { } figure) continue;
@@ -128,7 +126,7 @@ public sealed class Gates : Behaviour
         var added = value > 0 ? CrowdCap.Room(crowd.Count, value) : value;
         CopyToucher(toucher, added, crowd);
         CrowdEffect(toucher);
-        CountManager.Instance?.AddTo(toucher.affilation, added);
+        match.Counts.AddTo(toucher.affilation, added);
         Create(whoopSound, Transform.Position);
         LogFired(value, toucher.affilation, Math.Max(added, 0), 0);
     }
@@ -142,9 +140,9 @@ public sealed class Gates : Behaviour
         // The gate now shows the bare number left, without its sign.
         if (Label() is { } label) label.Text = NumberTexts.Of(actionValue);
         if (actionValue == 0) HidePanel();
-        Kill.Figure(toucher);
+        Kill.Figure(match, toucher);
         LogFired(value, toucher.affilation, 0, 1);
-        InstantResult.Check();
+        InstantResult.Check(match);
     }
 
     /// <summary>Sorts in place by distance from the gate, nearest first, exchanging only on a strictly greater distance.</summary>
@@ -188,25 +186,26 @@ public sealed class Gates : Behaviour
     {
         if (count <= 0) return;
         var source = toucher.Transform;
-        if (MoveController.Instance is not { } match || match.AnchorOf(toucher.side) is not { } anchor)
+        var moves = match.Moves;
+        if (moves.AnchorOf(toucher.side) is not { } anchor)
         {
             // A figure on neither lane has no column to join: its copies stand where it stands.
             for (var i = 0; i < count; i++) Copy(toucher, source.Position);
             return;
         }
-        foreach (var at in match.Layout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, match.LaneWidth, count, crowd))
+        foreach (var at in match.Layout.Spots(LiveWorld, source.Position - new Vector3(0, 0, 1), anchor, moves.LaneWidth, count, crowd))
             Copy(toucher, at);
     }
 
-    private static void Copy(StickmanController toucher, Vector3 at)
+    private void Copy(StickmanController toucher, Vector3 at)
     {
-        var copy = FigurePool.Copy(toucher, at, toucher.Transform.Rotation);
+        var copy = match.Figures.Copy(toucher, at, toucher.Transform.Rotation);
         copy.GetComponent<Animator>()?.SetTrigger("Run");
     }
 
     private void CrowdEffect(StickmanController toucher)
     {
-        if (MoveController.Instance?.AnchorOf(toucher.side) is not { } anchor || !toucher.affilation.IsCrowd()) return;
+        if (match.Moves.AnchorOf(toucher.side) is not { } anchor || !toucher.affilation.IsCrowd()) return;
         Create(toucher.affilation == Affilation.Player ? playerEffect : enemyEffect, anchor.Position);
     }
 

@@ -9,9 +9,10 @@ public sealed class HammerCollider : Behaviour
     public const float SoundLifetime = 0.3f;
 
     [Wired] internal GameObject splashSound = null!;
+    [Wired] internal Match match = null!;
     // Its last sound object; the obstacle's sounds are recycled, so the reference tells that object's lives apart.
     private ObjectRef instantiatedSplashSound;
 
     protected override void OnContactBegin(Collider other) =>
-        ObstacleKill.Touch(this, other, splashSound, ref instantiatedSplashSound, SoundLifetime, "hammer");
+        ObstacleKill.Touch(match, this, other, splashSound, ref instantiatedSplashSound, SoundLifetime, "hammer");
 }

@@ -14,6 +14,7 @@ public sealed class Obstacle2 : Behaviour
     internal float speed;
 
     [Wired] internal GameObject splashSound = null!;
+    [Wired] internal Match match = null!;
     // Its last sound object; the obstacle's sounds are recycled, so the reference tells that object's lives apart.
     private ObjectRef instantiatedSplashSound;
 
@@ -21,5 +22,5 @@ public sealed class Obstacle2 : Behaviour
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * Time.DeltaTime * MathUtil.Deg2Rad);
 
     protected override void OnContactBegin(Collider other) =>
-        ObstacleKill.Touch(this, other, splashSound, ref instantiatedSplashSound, SoundLifetime, "spinner");
+        ObstacleKill.Touch(match, this, other, splashSound, ref instantiatedSplashSound, SoundLifetime, "spinner");
 }

@@ -71,13 +71,16 @@ internal sealed class MatchFixture
         return GameContent.FromLevels(change is null ? level : change(level));
     }
 
-    public MoveController Match => World.Singleton<MoveController>()!;
+    /// <summary>The loaded level's match.</summary>
+    public Game.Match Match => Game.Match.Of(World)!;
 
-    public CountManager Counts => World.Singleton<CountManager>()!;
+    public MoveController Moves => Match.Moves;
 
-    public UIManager Ui => World.Singleton<UIManager>()!;
+    public CountManager Counts => Match.Counts;
 
-    public OpponentManager Opponent => World.Singleton<OpponentManager>()!;
+    public UIManager Ui => Match.Hud;
+
+    public OpponentManager Opponent => Match.Opponent;
 
     /// <summary>The launch's level manager; null for a level opened directly.</summary>
     public LevelManager? Levels => World.Singleton<LevelManager>();

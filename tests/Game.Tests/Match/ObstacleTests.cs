@@ -74,7 +74,7 @@ public class ObstacleTests
 
         m.Tap();
         m.Host.RunFrames(1);
-        Assert.Equal(MoveState.Move, m.Match.MoveState);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
         // The first strike begins in the very frame in which the run starts.
         Assert.True(ArmAngle(plain) > 0f && ArmAngle(reversed) < 0f);
 
@@ -98,7 +98,7 @@ public class ObstacleTests
         m.Host.RunSeconds(0.3);
         foreach (var (hammer, lane) in m.World.FindAll<Hammer>().Zip(lanes))
         {
-            var laneX = (lane == Side.Right ? m.Match.rightPos : m.Match.leftPos).Position.X;
+            var laneX = (lane == Side.Right ? m.Moves.rightPos : m.Moves.leftPos).Position.X;
             var head = hammer.GameObject.GetComponentInChildren<HammerCollider>()!.Transform.Position;
             Assert.Equal(laneX + (hammer.reverse ? -1 : 1) * LevelData.DefaultLaneOffset, hammer.Transform.Position.X, 3);
             Assert.InRange(head.X - laneX, -0.2f, 0.2f);
@@ -156,8 +156,8 @@ public class ObstacleTests
         m.World.FindWithTag(victim.Tag())!.Transform.Position = KillSpot(m, kind);
         Step(m);
 
-        Assert.Equal(result, m.Match.MoveState);
-        Assert.True(m.Ui.instant);
+        Assert.Equal(result, m.Moves.MoveState);
+        Assert.True(m.Match.Instant);
         Assert.Equal(0, m.Counts.CountOf(victim));
     }
 

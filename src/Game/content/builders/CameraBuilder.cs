@@ -6,5 +6,5 @@ namespace CrowdDuel.Game;
 internal static class CameraBuilder
 {
     public static void Build(LevelScene scene) =>
-        scene.Managers.AddComponent(new CameraManager { cams = scene.Cameras.Virtual.ToList(), brain = scene.Cameras.Brain });
+        scene.Match.Cameras = scene.Managers.AddComponent(new CameraManager { cams = scene.Cameras.Virtual.ToList(), brain = scene.Cameras.Brain });
 }

@@ -18,7 +18,7 @@ internal static class CrowdBuilder
         var enemies = scene.Figures.Figure(Affilation.Enemy, Side.Left);
         AddCrowd(scene.World, players, level.Player.Count, scene.RightPos.Position.X, level.SteeringGain);
         AddCrowd(scene.World, enemies, level.Enemy.Count, scene.LeftPos.Position.X, level.SteeringGain);
-        scene.Managers.AddComponent(new FigurePool
+        scene.Match.Figures = scene.Managers.AddComponent(new FigurePool
         {
             players = Pool(scene.World, players, FigurePool.Capacity(level, level.Player.Count)),
             enemies = Pool(scene.World, enemies, FigurePool.Capacity(level, level.Enemy.Count)),

@@ -9,7 +9,13 @@ internal static class DragBuilder
     {
         var drag = new GameObject("CardController");
         drag.AddComponent(new AudioSource { Clip = Sounds.Pick });
-        drag.AddComponent(new CardController { gatePlus = scene.Gates.Plus, gateMinus = scene.Gates.Minus, gateReverse = scene.Gates.Reverse });
+        scene.Match.Drag = drag.AddComponent(new CardController
+        {
+            gatePlus = scene.Gates.Plus,
+            gateMinus = scene.Gates.Minus,
+            gateReverse = scene.Gates.Reverse,
+            match = scene.Match,
+        });
         scene.World.Add(drag);
     }
 }

@@ -29,8 +29,9 @@ internal static class EnemyCardsBuilder
         label.GetComponent<TextLabel>()!.OutlineWidth = 4f;
         picture.SetActive(false);
 
-        scene.Managers.AddComponent(new EnemyCardController
+        scene.Match.EnemyCards = scene.Managers.AddComponent(new EnemyCardController
         {
+            match = scene.Match,
             cardPool = cards.Sequence.ToArray(),
             loadTime = cards.LoadTime,
             gatePlus = scene.Gates.Plus,

@@ -19,11 +19,12 @@ internal static class HandBuilder
         circle.Transform.SetParent(hand.Transform, keepWorld: false);
         circle.AnchorMin = circle.AnchorMax = new Vector2(0.5f, 1f);
         circle.AnchoredPosition = new Vector2(0f, HudBuilder.LoadCircleSize / 2f + 16f);
-        hand.AddComponent(new CardPool
+        scene.Match.Hand = hand.AddComponent(new CardPool
         {
-            redCard = CardTemplates.Red(),
-            blueCard = CardTemplates.Blue(),
-            reverseCard = CardTemplates.Reverse(),
+            redCard = CardTemplates.Red(scene.Match),
+            blueCard = CardTemplates.Blue(scene.Match),
+            reverseCard = CardTemplates.Reverse(scene.Match),
+            match = scene.Match,
             spawnCardPool = cards.Sequence.ToArray(),
             loadTime = cards.LoadTime,
             maxCards = CardTemplates.SlotsOnScreen,

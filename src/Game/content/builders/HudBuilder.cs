@@ -62,8 +62,9 @@ internal static class HudBuilder
         foreach (var hidden in new[] { playerBadge, enemyBadge, winner, instantWin, instantFail, next, retry })
             hidden.SetActive(false);
 
-        scene.Hud = scene.Managers.AddComponent(new UIManager
+        scene.Match.Hud = scene.Hud = scene.Managers.AddComponent(new UIManager
         {
+            match = scene.Match,
             bar = bar,
             loadCircle = loadImage,
             loadTime = loadTime.GetComponent<TextLabel>()!,

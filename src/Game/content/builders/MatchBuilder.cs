@@ -8,8 +8,9 @@ internal static class MatchBuilder
     public static void Build(LevelScene scene)
     {
         scene.Run.AddComponent(new AudioSource { Clip = Sounds.Cheer });
-        scene.Run.AddComponent(new MoveController
+        scene.Match.Moves = scene.Run.AddComponent(new MoveController
         {
+            match = scene.Match,
             rightPos = scene.RightPos,
             leftPos = scene.LeftPos,
             finishPos = scene.FinishLine,

@@ -10,7 +10,7 @@ internal static class ObstacleBuilder
     public static void Build(LevelScene scene)
     {
         if (scene.Level.Obstacles.Count == 0) return;
-        var templates = new ObstacleTemplates(scene.Level.LaneOffset);
+        var templates = new ObstacleTemplates(scene.Level.LaneOffset, scene.Match);
         var offset = scene.Level.LaneOffset;
         foreach (var o in scene.Level.Obstacles)
         {

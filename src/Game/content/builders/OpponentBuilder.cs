@@ -37,8 +37,9 @@ internal static class OpponentBuilder
         name.Alignment = TextAnchor.MiddleRight;
         name.OutlineWidth = 5f;
 
-        scene.Managers.AddComponent(new OpponentManager
+        scene.Match.Opponent = scene.Managers.AddComponent(new OpponentManager
         {
+            match = scene.Match,
             findingTheOpponentText = text,
             findingTheEnemyAvatarPos = marker,
             tapToStart = scene.Prompt,

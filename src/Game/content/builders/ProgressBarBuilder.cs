@@ -27,6 +27,6 @@ internal static class ProgressBarBuilder
         var finish = new GameObject("ProgressFinish");
         finish.Transform.LocalPosition = new Vector3(scene.Level.LaneOffset, -scene.FinishLine.LocalPosition.Y, 0f);
         scene.World.Add(finish, scene.FinishLine);
-        bar.AddComponent(new ProgressBar { finishLine = finish.Transform, fillImage = fill });
+        bar.AddComponent(new ProgressBar { finishLine = finish.Transform, fillImage = fill, match = scene.Match });
     }
 }

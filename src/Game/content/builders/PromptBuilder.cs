@@ -11,7 +11,7 @@ internal static class PromptBuilder
         var prompt = Ui.Label("TapToStart", "TAP TO START", 96f, Palette.White,
             new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.58f), scene.Layer(OverlayLayer.Hud));
         prompt.GetComponent<TextLabel>()!.OutlineWidth = 6f;
-        prompt.AddComponent(new TapToStart());
+        prompt.AddComponent(new TapToStart { match = scene.Match });
         scene.Prompt = prompt;
     }
 }

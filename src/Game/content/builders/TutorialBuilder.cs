@@ -16,7 +16,7 @@ internal static class TutorialBuilder
         var hand = Ui.Empty("HandPicture", Vector2.Zero, new Vector2(200f, 250f), guide, pivot: HandPictures.HandTip);
         hand.AddComponent(new RawImage { Texture = HandPictures.Hand(), RaycastTarget = false });
         hand.SetActive(false);
-        guide.AddComponent(new TutorialHand());
+        guide.AddComponent(new TutorialHand { match = scene.Match });
 
         var pointer = Ui.Empty("CursorFinger", Vector2.Zero, new Vector2(10f, 10f), scene.Layer(OverlayLayer.Pointer));
         var finger = Ui.Empty("Cursor", Vector2.Zero, new Vector2(48f, 72f), pointer, pivot: HandPictures.FingerTip);
