@@ -122,7 +122,7 @@ public static class Program
         $"{level.Scene}: road {level.RoadLength}; player {Describe(level.Player)}; enemy {Describe(level.Enemy)}{Describe(level.Obstacles)}");
 
     private static string Describe(IReadOnlyList<ObstacleData> obstacles) => obstacles.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-        $"; obstacles: {string.Join(", ", obstacles.Select(o => $"{o.Kind.ToString().ToLowerInvariant()} {o.Lane} {o.Z}"))}");
+        $"; obstacles: {string.Join(", ", obstacles.Select(o => $"{o.Kind} {o.Lane} {o.Z}"))}");
 
     private static string Describe(CrowdData crowd) => crowd.Cards.Sequence.Count == 0
         ? $"{crowd.Count}, no cards"

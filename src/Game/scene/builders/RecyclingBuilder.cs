@@ -62,8 +62,7 @@ internal static class RecyclingBuilder
     /// <summary>An obstacle has one sound at a time.</summary>
     private static void Obstacles(World world)
     {
-        foreach (var sounds in Components<HammerCollider>(world).Select(h => h.splashSound)
-                     .Concat(Components<Obstacle2>(world).Select(s => s.splashSound)).GroupBy(s => s))
+        foreach (var sounds in Components<ObstacleKiller>(world).Select(o => o.splashSound).GroupBy(s => s))
             world.Recycle(sounds.Key, sounds.Count());
     }
 
