@@ -127,5 +127,5 @@ public static class Program
     private static string Describe(CrowdData crowd) => crowd.Cards.Sequence.Count == 0
         ? $"{crowd.Count}, no cards"
         : string.Create(CultureInfo.InvariantCulture,
-            $"{crowd.Count}, cards every {crowd.Cards.LoadTime} s: {string.Join(" ", crowd.Cards.Sequence.Select(c => CardLabels.Label(c.cardAction, c.actionValue) ?? c.cardAction.ToString()))}");
+            $"{crowd.Count}, cards every {crowd.Cards.LoadTime} s: {string.Join(" ", crowd.Cards.Sequence.Select(c => CardKinds.Of(c.cardAction).Label(c.actionValue) ?? c.cardAction.ToString()))}");
 }

@@ -55,7 +55,7 @@ internal static class RecyclingBuilder
             world.Recycle(gate.playerEffect, cards.Count);
             world.Recycle(gate.enemyEffect, cards.Count);
             world.Recycle(gate.whoopSound, look.Count());
-            world.Recycle(gate.splashSound, look.Sum(c => c.cardAction == CardAction.Minus ? Math.Max(c.actionValue, 1) : 1));
+            world.Recycle(gate.splashSound, look.Sum(c => CardKinds.Of(c.cardAction).FiresPerFigure ? Math.Max(c.actionValue, 1) : 1));
         }
     }
 
