@@ -15,9 +15,9 @@ public static class GatePlanting
     public static GameObject MakePreview(World world, GameObject template, CardAction action, int value)
     {
         var gate = world.Instantiate(template);
-        if (action != CardAction.Reverse && gate.GetComponentInChildren<TextLabel3D>() is { } label)
+        if (CardKinds.Of(action).Label(value) is { } text && gate.GetComponentInChildren<TextLabel3D>() is { } label)
         {
-            label.Text = CardLabels.Label(action, value)!;
+            label.Text = text;
             // A recycled gate may carry a label lifted over a neighbour's where it stood before.
             if (template.GetComponentInChildren<TextLabel3D>() is { } home) label.Transform.LocalPosition = home.Transform.LocalPosition;
         }

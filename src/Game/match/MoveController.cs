@@ -6,7 +6,8 @@ namespace CrowdDuel.Game;
 /// <summary>Owns the phase of the match: the start tap, the run, the finish, the fight and the result wrap-up.</summary>
 public sealed class MoveController : Behaviour
 {
-    private const float RunSpeed = 5f;
+    /// <summary>Units a second the lane anchors advance during the run.</summary>
+    public const float RunSpeed = 5f;
     private const float FightDelay = 2f;
 
     [Wired] public Transform rightPos = null!;
@@ -27,6 +28,10 @@ public sealed class MoveController : Behaviour
     private readonly List<StickmanTribune> spectators = new();
 
     public event Action? StartRun;
+
+    /// <summary>Raised on entering the fight, before the figures collect their targets.</summary>
+    public event Action? FightStarted;
+
     public event Action? Win;
     public event Action? Fail;
 
@@ -57,9 +62,6 @@ public sealed class MoveController : Behaviour
             Enter(value);
         }
     }
-
-    /// <summary>Raised on entering the fight, before the figures collect their targets.</summary>
-    public event Action? FightStarted;
 
     protected override void OnCreate() => StartRun += StartRunAnimation;
 
