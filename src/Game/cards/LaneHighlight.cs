@@ -31,8 +31,8 @@ public sealed class LaneHighlight : Behaviour
         Lit = lane;
         Colour = Palette.Crowd(lane == moves.playerSide ? Affilation.Player : Affilation.Enemy).WithAlpha(Alpha);
         if (strip is null) return;
-        // The first write gives the strip its own material; later ones only when the crowd on the lane changed.
-        if (strip.Material.Color != Colour) strip.Material.Color = Colour;
+        // The strip's material is its own from the start (see its builder): recolouring it makes nothing during the run.
+        if (strip.SharedMaterial.Color != Colour) strip.SharedMaterial.Color = Colour;
         strip.Enabled = true;
     }
 

@@ -110,7 +110,7 @@ public class CardDragTests
         Assert.Equal(Color.FromHex(colour).WithAlpha(LaneHighlight.Alpha), highlight.Colour);
         var strip = highlight.GetComponent<MeshRenderer>()!;
         Assert.True(strip.Enabled);
-        Assert.Equal(Color.FromHex(colour).WithAlpha(LaneHighlight.Alpha), strip.Material.Color);
+        Assert.Equal(Color.FromHex(colour).WithAlpha(LaneHighlight.Alpha), strip.SharedMaterial.Color);
         var laneX = (lane == Side.Right ? h.M.Moves.rightPos : h.M.Moves.leftPos).Position.X;
         Assert.Equal(laneX, highlight.Transform.Position.X, 3);
 

@@ -7,6 +7,7 @@ internal static class DragBuilder
 {
     public static void Build(LevelScene scene)
     {
+        // A material of its own, recoloured in place as the lane under the card changes.
         var strip = new GameObject("LaneHighlight");
         strip.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, SharedMaterial = new Material("LaneHighlight", Palette.Player.WithAlpha(LaneHighlight.Alpha)), Enabled = false });
         var highlight = strip.AddComponent(new LaneHighlight { match = scene.Match });
