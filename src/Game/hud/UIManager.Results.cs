@@ -31,6 +31,8 @@ public sealed partial class UIManager
     private void ResultSequence(bool won)
     {
         TintOn();
+        // The avatars move in over where the level's number stood; the result says what matters now.
+        levelText.SetActive(false);
         CaptionPop(resultPanel);
         Celebrate(won);
         if (match.Instant)

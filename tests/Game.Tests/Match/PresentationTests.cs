@@ -102,6 +102,7 @@ public class PresentationTests
             .Any(o => o.ActiveInHierarchy && o.GetComponent<TextLabel>()!.Text == "YOU LOSE");
         Assert.Equal(!won, saysYouLose);
         Assert.True(m.Ui.resultPanel.ActiveSelf, "the result has no panel of its own");
+        Assert.False(m.Ui.levelText.ActiveInHierarchy, "the level's number stays where the avatars move in");
         // A win bursts into colour to its fanfare; a loss is quieter.
         Assert.Equal(won, m.Ui.confetti.Flying);
         Assert.Equal(won ? Sounds.WinFanfare : Sounds.LossTone, m.Ui.resultSound.Clip);

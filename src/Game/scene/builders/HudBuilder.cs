@@ -87,7 +87,7 @@ internal static class HudBuilder
         var burst = confetti.AddComponent(new Confetti());
         var resultSound = scene.Managers.AddComponent(new AudioSource());
 
-        // Under the progress bar, between the avatars, above the tint: read on the search screen, in the run and at the result.
+        // Under the progress bar, between the avatars, above the tint: read on the search screen and in the run.
         var level = Ui.Label("LevelText", "", 56f, Palette.White, new Vector2(W / 2f, H - LevelTextBelowTop), results, new Vector2(480f, 80f));
         level.GetComponent<TextLabel>()!.OutlineWidth = 5f;
         level.AddComponent(new LevelCaption());
