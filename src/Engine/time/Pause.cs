@@ -9,8 +9,8 @@ public sealed class Pause
     /// <summary>Raised with the new state whenever it changes, outside the frame's callbacks.</summary>
     public event Action<bool>? Changed;
 
-    /// <summary>Pauses or resumes from outside the input: a window that loses focus, a test.</summary>
-    public void Set(bool paused)
+    // Only through input, so that a recording keeps every pause (a window that loses the focus presses P).
+    private void Set(bool paused)
     {
         if (paused == IsPaused) return;
         IsPaused = paused;

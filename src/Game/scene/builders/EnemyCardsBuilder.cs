@@ -27,8 +27,8 @@ internal static class EnemyCardsBuilder
         picture.AddComponent(new Image { Color = Palette.Enemy, CornerRadius = 26f, RaycastTarget = false });
         var label = Ui.Label("EnemyCardText", "", 64f, Palette.White, Vector2.Zero, picture, PictureSize);
         label.GetComponent<TextLabel>()!.OutlineWidth = 4f;
-        // The hand that carries it, drawn over the card's lower edge, so the card is seen held rather than floating.
-        var carrier = Ui.Empty("EnemyCarrier", new Vector2(0f, 30f - PictureSize.Y / 2f), new Vector2(120f, 150f), picture, pivot: HandPictures.HandTip);
+        // The hand that carries it, over the card's lower edge and little below it, so the card is seen held and the gate under it stays in sight.
+        var carrier = Ui.Empty("EnemyCarrier", new Vector2(0f, 70f - PictureSize.Y / 2f), new Vector2(90f, 112f), picture, pivot: HandPictures.HandTip);
         carrier.AddComponent(new RawImage { Texture = HandPictures.Hand(), RaycastTarget = false });
         picture.SetActive(false);
 
