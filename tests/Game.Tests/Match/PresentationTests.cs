@@ -123,6 +123,24 @@ public class PresentationTests
     }
 
     [Fact]
+    public void The_confetti_flies_out_over_the_screen_and_is_gone_when_its_time_is_up()
+    {
+        var (m, _, _) = OneSecondIntoTheRun();
+        m.Moves.MoveState = MoveState.WinState;
+        m.Host.RunSeconds(1.5 + 0.6);
+        var pieces = m.Ui.confetti.GameObject.GetComponentsInChildren<Image>();
+        var centres = pieces.Select(p => p.ScreenRect.Center).ToList();
+        Assert.All(pieces, p => Assert.True(p.GameObject.ActiveInHierarchy));
+        // Spread wide across the screen, not heaped on their starting point.
+        Assert.True(centres.Max(c => c.X) - centres.Min(c => c.X) > Input.ScreenWidth / 3f, "the pieces did not spread");
+        Assert.All(centres, c => Assert.InRange(c.X, -200f, Input.ScreenWidth + 200f));
+
+        m.Host.RunSeconds(Confetti.LifeSeconds);
+        Assert.False(m.Ui.confetti.Flying);
+        Assert.All(pieces, p => Assert.False(p.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Setting_the_live_camera_again_reactivates_its_object()
     {
         var m = new MatchFixture();
