@@ -27,5 +27,5 @@ shot gate    --scene Level1 --input "$scripts/drag.jsonl" --seconds 9.25
 shot paused  --scene Level1 --input "$scripts/pause.jsonl" --frames 420
 shot finish  --scene Level3 --bot greedy --seconds 31
 shot fight   --scene Level3 --bot greedy --seconds 33
-shot win     --scene Level3 --bot greedy --seconds 35.7
+shot win     --scene Level3 --bot greedy --seconds 36.6
 shot loss    --scene Level3 --bot idle --seconds 36.5

@@ -10,7 +10,8 @@ public sealed class Confetti : Behaviour
 {
     public const float LifeSeconds = 2.6f;
     private const float Gravity = 2200f;
-    private const float GoldenAngle = 2.39996f;
+    private const float SpreadStepU = 0.7548777f;
+    private const float SpreadStepV = 0.5698403f;
 
     private RectTransform[] pieces = [];
     private Vector2[] velocities = [];
@@ -32,10 +33,11 @@ public sealed class Confetti : Behaviour
     {
         for (var i = 0; i < pieces.Length; i++)
         {
-            // Spread over a fan opening upwards, 70 degrees either side of straight up, at speeds that vary piece to piece.
-            var turn = MathF.Sin(i * GoldenAngle);
-            var angle = MathF.PI / 2f + turn * 1.22f;
-            var speed = 900f + 800f * ((i * 0.618034f) % 1f);
+            // Spread over a fan opening upwards, 70 degrees either side of straight up, at speeds that vary piece to piece:
+            // direction and speed from a two-dimensional low-discrepancy sequence, so the pieces fill the fan evenly.
+            var (u, v) = (Fraction(0.5f + i * SpreadStepU), Fraction(0.5f + i * SpreadStepV));
+            var angle = MathF.PI / 2f + (2f * u - 1f) * 1.22f;
+            var speed = 800f + 1000f * v;
             velocities[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
             pieces[i].AnchoredPosition = Vector2.Zero;
             pieces[i].GameObject.SetActive(true);
@@ -43,6 +45,8 @@ public sealed class Confetti : Behaviour
         age = 0f;
         flying = true;
     }
+
+    private static float Fraction(float x) => x - MathF.Floor(x);
 
     protected override void OnFrame()
     {
