@@ -103,7 +103,8 @@ public static class CommandLine
           --seed N             seed of the shared random generator (default 0)
           --prefs FILE         the stored-settings file (default: the user's data folder; with --headless or
                                --scene none: the run starts from defaults and keeps nothing; with --scene
-                               the file is only read, and what the level changes is kept in memory)
+                               the file is only read, and what the level changes is kept in memory); one running
+                               game owns it (a lock file beside it): a second copy on it is refused
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --bot STRATEGY       a bot plays with the pointer (greedy, random, planner or idle), in the window or headless;
@@ -132,14 +133,19 @@ public static class CommandLine
                                and input), in the window as headless; cannot go with --demo
           --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
                                the window (live input ignored but Esc) or headless; refused when the program or
-                               the content differs from the recording's
-        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay) could not be written;
-          2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
+                               the content differs from the recording's; read as it plays, every line checked
+                               (a bad one ends the run with exit 2)
+        outputs (--events, --record, --frame-times) may be files, devices or FIFOs that a program reads;
+          a FIFO nobody reads is refused at once
+        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay, the settings,
+          standard output) could not be written; 2 bad flag, flags that cannot go together, input file, settings
+          file (or one another running copy owns), replay, content, or an output that cannot be opened; 3 no display
         keys: P pause and resume (a click resumes too; the window pauses by itself when it loses the focus), F11 full
           screen, M mute (as the speaker button does; kept with full screen and the window's size in the stored
           settings), F3 frame rate and counts, left Control reload the first level, Esc quit; SIGTERM or SIGINT
-          stops as Esc does. An --input script's t counts paused frames too, so {"t":6,"type":"key","key":"P"} then
-          the same at 9 pauses for 3 s of frames while game time stands still
+          stops as Esc does (a run stuck on an output ends 3 s later, exit 1). An --input script's t counts paused
+          frames too, so {"t":6,"type":"key","key":"P"} then the same at 9 pauses for 3 s of frames while game time
+          stands still
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>
