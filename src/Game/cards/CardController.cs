@@ -91,12 +91,15 @@ public sealed class CardController : Behaviour
         if (Input.PointerReleased && (overUi || pastDropZone)) ReturnCard(card, rect);
     }
 
-    /// <summary>How far before the finish line the road stops taking cards: a gate there would stand where the crowds' front
-    /// rows, trailing their anchors, never reach before the run stops.</summary>
+    /// <summary>The least distance before the finish line at which the road stops taking cards.</summary>
     public const float DropZoneEndBeforeFinish = 3f;
 
+    /// <summary>How far before the finish line the road stops taking cards: a gate beyond would stand where the crowds' front
+    /// rows, trailing their anchors, never reach before the run stops (the level's builder sets it from how far they trail).</summary>
+    public float dropZoneMargin = DropZoneEndBeforeFinish;
+
     /// <summary>The farthest point along the road where a card can be planted.</summary>
-    public float DropZoneEnd => match.Moves.finishPos.Position.Z - DropZoneEndBeforeFinish;
+    public float DropZoneEnd => match.Moves.finishPos.Position.Z - dropZoneMargin;
 
     // The lane whose centre line is nearer.
     private Side LaneOf(float x)

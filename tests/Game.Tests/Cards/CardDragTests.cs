@@ -89,6 +89,24 @@ public class CardDragTests
         Assert.True(card.GetComponent<Image>()!.Enabled);
     }
 
+    /// <summary>Crowds that steer briskly (the default) and ones that trail far behind their anchors.</summary>
+    [Theory]
+    [InlineData(CardAction.Plus, 4f)]
+    [InlineData(CardAction.Minus, 4f)]
+    [InlineData(CardAction.Plus, 0.6f)]
+    public void A_gate_at_the_very_end_of_the_drop_zone_is_still_reached_before_the_run_stops(CardAction action, float steeringGain)
+    {
+        var h = new HandFixture(new Match.MatchFixture(change: l => l.WithPlayerCards(1f, Three) with { SteeringGain = steeringGain }));
+        var end = h.Drag.DropZoneEnd;
+        var gate = GatePlanting.MakePreview(h.World, h.Drag.TemplateFor(action), action, 2);
+        gate.Transform.Position = new Vector3(h.M.Moves.rightPos.Position.X, 0, end - 0.01f);
+        GatePlanting.Plant(gate, action, Affilation.Player);
+        h.Tap();
+        Assert.True(h.M.Host.RunUntil(() => h.M.Moves.MoveState == MoveState.Finish, 60));
+        h.M.Host.RunSeconds(0.5);
+        Assert.Contains(h.M.EventLines, l => l.Contains("\"event\":\"gateFired\""));
+    }
+
     /// <summary>(the lane dragged over, whether the crowds have swapped lanes, the colour it lights in).</summary>
     [Theory]
     [InlineData(Side.Right, false, "#2F80ED")]

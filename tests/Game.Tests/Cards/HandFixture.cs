@@ -12,9 +12,12 @@ internal sealed class HandFixture
     public readonly MatchFixture M;
 
     public HandFixture(float loadTime, params CardProperty[] cards)
+        : this(new MatchFixture(change: l => l.WithPlayerCards(loadTime, cards)))
     {
-        M = new MatchFixture(change: l => l.WithPlayerCards(loadTime, cards));
     }
+
+    /// <summary>A hand on a level changed further than its cards.</summary>
+    public HandFixture(MatchFixture match) => M = match;
 
     public World World => M.World;
 

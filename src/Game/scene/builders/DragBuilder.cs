@@ -21,6 +21,9 @@ internal static class DragBuilder
             gateMinus = scene.Gates.Minus,
             gateReverse = scene.Gates.Reverse,
             laneHighlight = highlight,
+            // The front rows trail their anchor by the run's speed over the steering gain, and the run stops with the anchor
+            // on the finish line; a gate must stand clear of where the front then is.
+            dropZoneMargin = MathF.Max(CardController.DropZoneEndBeforeFinish, MoveController.RunSpeed / scene.Level.SteeringGain + 1.5f),
             match = scene.Match,
         });
         scene.World.Add(drag);
