@@ -47,7 +47,6 @@ public sealed class Gates : Behaviour
 
     private void Multiply(StickmanController toucher)
     {
-        if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
         var crowd = Buffers.Crowd;
@@ -63,23 +62,22 @@ public sealed class Gates : Behaviour
         CrowdEffect(toucher);
         match.Counts.AddTo(a, k);
         Create(whoopSound, Transform.Position);
-        LogFired(value, a, Math.Max(k, 0), Math.Max(-k, 0));
+        LogFired(value, a, k, 0);
     }
 
     private void Divide(StickmanController toucher)
     {
-        if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
         var crowd = SortArrayByDistance(Crowd(a, Buffers.Crowd));
         var n = crowd.Count;
         var value = actionValue;
-        var k = value == 0 ? 0 : n / value;
+        var k = n / value;
         // The k figures nearest the gate go; a value of 3 takes a third, so 10 become 7.
         for (var i = 0; i < k; i++) Kill.Remove(crowd[i]);
         match.Counts.AddTo(a, -k);
         Create(splashSound, Transform.Position);
-        LogFired(value, a, Math.Max(-k, 0), Math.Max(k, 0));
+        LogFired(value, a, 0, k);
         InstantResult.Check(match);
     }
 
@@ -87,6 +85,7 @@ public sealed class Gates : Behaviour
     /// <remarks>A crowd with no active figure has no lane to leave; the other crowd still swaps.</remarks>
     private void Reverse(StickmanController toucher)
     {
+        // It stays solid after firing: this flag alone keeps it to one swap.
         if (activated) return;
         activated = true;
         var players = Crowd(Affilation.Player, Buffers.Crowd);
@@ -119,16 +118,15 @@ public sealed class Gates : Behaviour
 
     private void Plus(StickmanController toucher)
     {
-        if (activated) return;
         SwitchOff();
         var value = actionValue;
         var crowd = Crowd(toucher.affilation, Buffers.Crowd);
-        var added = value > 0 ? CrowdCap.Room(crowd.Count, value) : value;
+        var added = CrowdCap.Room(crowd.Count, value);
         CopyToucher(toucher, added, crowd);
         CrowdEffect(toucher);
         match.Counts.AddTo(toucher.affilation, added);
         Create(whoopSound, Transform.Position);
-        LogFired(value, toucher.affilation, Math.Max(added, 0), 0);
+        LogFired(value, toucher.affilation, added, 0);
     }
 
     // Takes every figure that touches it, one per contact, until its value runs out.
@@ -165,7 +163,8 @@ public sealed class Gates : Behaviour
         return array;
     }
 
-    /// <summary>Fires once: no panel, no label, no collider; the object stays, passable.</summary>
+    /// <summary>Fires once: no panel, no label, no collider; the object stays, passable. A disabled collider takes part in no
+    /// later contact, not even one begun in the same step, so the one-shot gates need no guard of their own.</summary>
     private void SwitchOff()
     {
         activated = true;
