@@ -59,10 +59,10 @@ public class LevelLoaderTests
         var level = LevelLoader.Parse(WithObstacles, "levels/L.json");
         Assert.Equal(
             [
-                new ObstacleData(ObstacleKind.Hammer, 12f, Side.Left) { Reverse = true },
-                new ObstacleData(ObstacleKind.Hammer, 20f, Side.Right),
-                new ObstacleData(ObstacleKind.Spinner, 30f, Side.Right) { Speed = 90f },
-                new ObstacleData(ObstacleKind.Spinner, 45f, Side.Left) { Speed = ObstacleData.DefaultSpeed },
+                new HammerData(12f, Side.Left, Reverse: true),
+                new HammerData(20f, Side.Right),
+                new SpinnerData(30f, Side.Right, Speed: 90f),
+                new SpinnerData(45f, Side.Left, Speed: SpinnerKind.DefaultSpeed),
             ],
             level.Obstacles);
         Assert.Equal((2f, CardAction.Reverse), (level.Enemy.Cards.LoadTime, level.Enemy.Cards.Sequence[0].cardAction));

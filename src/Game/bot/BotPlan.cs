@@ -27,16 +27,12 @@ public sealed class BotPlan(BotStrategy strategy, int seed)
     /// <summary>Where to play a card of <paramref name="action"/> now, or null to keep it in the hand.</summary>
     public CardTarget? Target(CardAction action, Side playerLane, int playerCount, int enemyCount)
     {
-        var enemyLane = playerLane == Side.Right ? Side.Left : Side.Right;
         return strategy switch
         {
-            BotStrategy.Greedy => action switch
-            {
-                CardAction.Multiply or CardAction.Plus => new CardTarget(playerLane, Between(GreedyNearest, GreedyFarthest)),
-                CardAction.Divide or CardAction.Minus => new CardTarget(enemyLane, Between(GreedyNearest, GreedyFarthest)),
-                // Trading lanes helps only when the other crowd is the bigger one.
-                _ => enemyCount > playerCount ? new CardTarget(playerLane, Between(GreedyNearest, GreedyFarthest)) : null,
-            },
+            // Trading lanes helps only when the other crowd is the bigger one.
+            BotStrategy.Greedy => CardKinds.Of(action) is { Aim: CardAim.BothCrowds } && enemyCount <= playerCount
+                ? null
+                : new CardTarget(CardKinds.Of(action).LaneFor(playerLane), Between(GreedyNearest, GreedyFarthest)),
             BotStrategy.Random => new CardTarget(random.Next(2) == 0 ? Side.Left : Side.Right, Between(NearestAhead, FarthestAhead)),
             _ => null,
         };

@@ -53,11 +53,8 @@ public sealed class EnemyCardController : Behaviour
     private Side? OwnLane() => Kill.FirstLiving(LiveWorld, Affilation.Enemy)?.GetComponent<StickmanController>() is { side: Side.Left or Side.Right } figure
         ? figure.side : null;
 
-    /// <summary>Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.</summary>
-    private static Side TargetLane(CardAction action, Side own) => CardLabels.ByLook(action, own, own.Other()!.Value, own);
-
     /// <summary>The gate template for an action.</summary>
-    private GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, gatePlus, gateMinus, gateReverse);
+    private GameObject TemplateFor(CardAction action) => CardKinds.Of(action).ByLook(gatePlus, gateMinus, gateReverse);
 
     // A card that cannot read the opponent's lane (no figure left) does not start; it stays due.
     private void StartCard()
@@ -65,7 +62,8 @@ public sealed class EnemyCardController : Behaviour
         if (OwnLane() is not { } own) return;
         var hud = match.Hud;
         var card = cardPool[currentCard];
-        var target = TargetLane(card.cardAction, own);
+        // Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.
+        var target = CardKinds.Of(card.cardAction).LaneFor(own);
         gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
         pickedCard = true;
         MoveGates(card, target == Side.Left ? hud.enemySidePos : hud.playerSidePos);
@@ -84,7 +82,7 @@ public sealed class EnemyCardController : Behaviour
             picture.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
             // One picture serves every card, so a reverse card must overwrite the last card's label too.
             if (picture.GetComponentInChildren<TextLabel>() is { } label)
-                label.Text = CardLabels.Label(card.cardAction, card.actionValue) ?? CardLabels.ReverseCaption;
+                label.Text = CardKinds.Of(card.cardAction).Label(card.actionValue) ?? CardKinds.ReverseCaption;
         }
         // Every carry starts from the rest place, so it reads as a new card whatever lane the last one went to.
         hand.AnchoredPosition = restPosition;

@@ -71,26 +71,3 @@ public sealed record StandsData
     /// <summary>The share of the seats taken, from 0 (empty stands) to 1.</summary>
     public float Fill { get; init; } = FullFill;
 }
-
-/// <summary>The two kinds of obstacle: a hammer that strikes across its lane, a spinner that sweeps it.</summary>
-public enum ObstacleKind
-{
-    Hammer = 0,
-    Spinner = 1,
-}
-
-/// <summary>One obstacle on the road: its kind, how far along the road it stands and on which lane.</summary>
-public sealed record ObstacleData(ObstacleKind Kind, float Z, Side Lane)
-{
-    public const float DefaultSpeed = 120f;
-
-    /// <summary>A hammer's swing the other way across the lane; its post then stands on the lane's other edge.</summary>
-    public bool Reverse { get; init; }
-
-    /// <summary>A spinner's turn, degrees a second.</summary>
-    public float Speed { get; init; } = DefaultSpeed;
-
-    /// <summary>A spinner's place across the road, from its lane's centre line (+x to the road's right): a bar turning
-    /// on the centre line sweeps every figure that crosses its circle, one nearer the edge only those on that side.</summary>
-    public float Offset { get; init; }
-}

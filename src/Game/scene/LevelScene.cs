@@ -63,6 +63,9 @@ internal sealed class LevelScene
 
     public required Transform LeftPos { get; init; }
 
+    /// <summary>Where a lane's centre line runs across the road.</summary>
+    public float LaneX(Side lane) => (lane == Side.Left ? LeftPos : RightPos).Position.X;
+
     /// <summary>The point ahead of the crowds that the run camera looks at.</summary>
     public required Transform RunLookAt { get; init; }
 

@@ -14,9 +14,6 @@ public static class LevelLoader
     /// <summary>Obstacles stand at least this far from the start line and the finish: clear of the waiting crowds and the fight.</summary>
     public const float ObstacleClearance = 5f;
 
-    public const float MinSpinnerSpeed = 15f;
-    public const float MaxSpinnerSpeed = 720f;
-
     /// <summary>Every <c>*.json</c> under <paramref name="levelsDir"/>, by file name; scene names must be unique.</summary>
     public static List<LevelData> LoadAll(string levelsDir)
     {
@@ -84,16 +81,10 @@ public static class LevelLoader
     private static ObstacleData ReadObstacle(Field entry, float roadLength, float laneOffset)
     {
         var o = entry.Object();
-        var kind = (ObstacleKind)o.Field("kind").OneOf("hammer", "spinner");
+        var kind = ObstacleKinds.All[o.Field("kind").OneOf(ObstacleKinds.Names)];
         var z = o.Field("z").Number(ObstacleClearance, Math.Max(ObstacleClearance, roadLength - ObstacleClearance));
         var lane = o.Field("lane").Choice<Side>();
-        return kind == ObstacleKind.Hammer
-            ? new ObstacleData(kind, z, lane) { Reverse = o.Field("reverse").Flag(false) }
-            : new ObstacleData(kind, z, lane)
-            {
-                Speed = o.Field("speed").Number(MinSpinnerSpeed, MaxSpinnerSpeed, ObstacleData.DefaultSpeed),
-                Offset = o.Field("offset").Number(-laneOffset, laneOffset, 0f),
-            };
+        return kind.Read(o, z, lane, laneOffset);
     }
 
     private static CardProperty ReadCard(Field entry)
