@@ -41,6 +41,7 @@ public class LevelWriterTests
             Obstacles = [new HammerData(12.5f, Side.Left, Reverse: true), new SpinnerData(40f, Side.Right, Speed: 333.3f, Offset: -1.1f)],
         };
         level = level.WithEnemyCards(2.5f, new CardProperty(CardAction.Reverse, 1), new CardProperty(CardAction.Minus, 100));
+        level = level with { Enemy = level.Enemy with { Cards = level.Enemy.Cards with { Jitter = 1.25f, Aim = new AimRange(6f, 14.5f) } } };
 
         var read = LevelLoader.Parse(LevelWriter.Write(level), "levels/W.json");
 

@@ -45,6 +45,7 @@ public enum CrowdGrowth
 /// <summary>Everything the game knows of one card action, read wherever the action matters.</summary>
 /// <param name="Symbol">The label's symbol before the value ("X3"); null for a card that shows no value.</param>
 /// <param name="Fire">The gate's rule, run when a figure runs into a live gate of this action.</param>
+/// <param name="Outcome">What its gate of a value leaves of a crowd, as a player reckons it (a Reverse leaves the crowd as it is).</param>
 /// <param name="FiresPerFigure">Whether its gate fires once for every figure it takes, up to its value, rather than once.</param>
 public sealed record CardKind(
     CardAction Action,
@@ -53,8 +54,13 @@ public sealed record CardKind(
     CardAim Aim,
     CrowdGrowth Growth,
     Action<Gates, StickmanController> Fire,
+    Func<double, int, double> Outcome,
     bool FiresPerFigure = false)
 {
+    /// <summary>The figures a gate of <paramref name="value"/> leaves of a crowd of <paramref name="figures"/>, up to the cap;
+    /// a gate that no figure reaches does nothing.</summary>
+    public double Leaves(double figures, int value) => figures <= 0 ? 0 : Math.Clamp(Outcome(figures, value), 0, CrowdCap.Figures);
+
     /// <summary>The card's and its gate's label for <paramref name="value"/>; null for a card without one.</summary>
     public string? Label(int value) => Symbol is { } symbol ? NumberTexts.Label(symbol, value) : null;
 
@@ -79,11 +85,17 @@ public static class CardKinds
 
     public static readonly IReadOnlyList<CardKind> All =
     [
-        new(CardAction.Multiply, "X", CardLook.Helpful, CardAim.OwnCrowd, CrowdGrowth.Multiplies, static (gate, figure) => gate.Multiply(figure)),
-        new(CardAction.Divide, "%", CardLook.Harmful, CardAim.OtherCrowd, CrowdGrowth.None, static (gate, figure) => gate.Divide(figure)),
-        new(CardAction.Reverse, null, CardLook.Reverse, CardAim.BothCrowds, CrowdGrowth.None, static (gate, figure) => gate.Reverse(figure)),
-        new(CardAction.Plus, "+", CardLook.Helpful, CardAim.OwnCrowd, CrowdGrowth.Adds, static (gate, figure) => gate.Plus(figure)),
-        new(CardAction.Minus, "-", CardLook.Harmful, CardAim.OtherCrowd, CrowdGrowth.None, static (gate, figure) => gate.Minus(figure), FiresPerFigure: true),
+        new(CardAction.Multiply, "X", CardLook.Helpful, CardAim.OwnCrowd, CrowdGrowth.Multiplies,
+            static (gate, figure) => gate.Multiply(figure), static (n, v) => n * v),
+        // A value of 3 takes a third, so 10 become 7.
+        new(CardAction.Divide, "%", CardLook.Harmful, CardAim.OtherCrowd, CrowdGrowth.None,
+            static (gate, figure) => gate.Divide(figure), static (n, v) => v == 0 ? n : n - Math.Floor(n / v)),
+        new(CardAction.Reverse, null, CardLook.Reverse, CardAim.BothCrowds, CrowdGrowth.None,
+            static (gate, figure) => gate.Reverse(figure), static (n, _) => n),
+        new(CardAction.Plus, "+", CardLook.Helpful, CardAim.OwnCrowd, CrowdGrowth.Adds,
+            static (gate, figure) => gate.Plus(figure), static (n, v) => n + v),
+        new(CardAction.Minus, "-", CardLook.Harmful, CardAim.OtherCrowd, CrowdGrowth.None,
+            static (gate, figure) => gate.Minus(figure), static (n, v) => n - v, FiresPerFigure: true),
     ];
 
     /// <summary>The row of <paramref name="action"/>; null for a value no row has.</summary>

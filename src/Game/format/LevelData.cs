@@ -61,7 +61,18 @@ public sealed record CardSequence
     public float LoadTime { get; init; } = DefaultLoadTime;
 
     public IReadOnlyList<CardProperty> Sequence { get; init; } = Array.Empty<CardProperty>();
+
+    /// <summary>The opponent's only: each card starts up to this many seconds after its <see cref="LoadTime"/>, drawn from the
+    /// match's seed; 0 keeps the fixed timer.</summary>
+    public float Jitter { get; init; }
+
+    /// <summary>The opponent's only: how far ahead of the crowds (road units, nearest and farthest) its gates land, drawn per
+    /// card from the match's seed; null lands them over the lane markers, as without it.</summary>
+    public AimRange? Aim { get; init; }
 }
+
+/// <summary>A range of distances ahead of the crowds, in road units.</summary>
+public sealed record AimRange(float Nearest, float Farthest);
 
 /// <summary>Stands with spectators on both sides of the road.</summary>
 public sealed record StandsData

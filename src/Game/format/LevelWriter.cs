@@ -45,6 +45,14 @@ public static class LevelWriter
             json.WriteEndObject();
         }
         json.WriteEndArray();
+        if (crowd.Cards.Jitter > 0) json.WriteNumber("jitter", crowd.Cards.Jitter);
+        if (crowd.Cards.Aim is { } aim)
+        {
+            json.WriteStartArray("aim");
+            json.WriteNumberValue(aim.Nearest);
+            json.WriteNumberValue(aim.Farthest);
+            json.WriteEndArray();
+        }
         json.WriteEndObject();
         json.WriteEndObject();
     }

@@ -121,7 +121,7 @@ internal sealed class LevelScene
     /// <summary>Builds the shared pieces of <paramref name="level"/> into <paramref name="world"/>.</summary>
     public static LevelScene Make(World world, LevelData level, bool holdsLaunchObjects = false)
     {
-        var match = new Match(world);
+        var match = new Match(world, level);
         world.SetSceneService(match);
         world.Scene3D.SkyTop = Palette.SkyTop;
         world.Scene3D.SkyHorizon = Palette.SkyHorizon;
