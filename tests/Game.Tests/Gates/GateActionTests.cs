@@ -102,6 +102,7 @@ public class GateActionTests
         var g = new GateFixture(players: crowd == Affilation.Player ? size : 3, enemies: crowd == Affilation.Enemy ? size : 3);
         var gate = g.Plant(action, value, crowd == Affilation.Player ? Side.Right : Side.Left);
         var (before, otherBefore) = (g.M.Counts.CountOf(crowd), g.M.Counts.CountOf(other));
+        // What the level played before the touch is not the gate's.
         g.Played();
         g.Touch(gate, g.Crowd(crowd.Tag())[0]);
         g.Step();
