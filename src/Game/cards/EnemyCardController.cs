@@ -85,8 +85,8 @@ public sealed class EnemyCardController : Behaviour
     // Without a spread, the same draw-free timer and markers as always: a level that sets none plays as it did.
     private float NextWait() => jitter > 0f ? loadTime + Random.Range(0f, jitter) : loadTime;
 
-    /// <summary>The screen point the hand carries the gate to: the marker over the lane, or with an aim a point over the lane
-    /// drawn from its range, as far ahead of the crowds as the marker is at the end of the carry.</summary>
+    /// <summary>The screen point the hand carries the gate to: the marker over the lane, or with an aim the point over the lane
+    /// a distance drawn from its range ahead of the crowds.</summary>
     private Vector2 Destination(Side lane, GameObject marker)
     {
         var over = marker.GetComponent<RectTransform>()!.AnchoredPosition;
