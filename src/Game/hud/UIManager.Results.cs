@@ -13,9 +13,9 @@ public sealed partial class UIManager
     public GameObject? ShownResultButton =>
         nextLevelButton.ActiveInHierarchy ? nextLevelButton : tryAgainButton.ActiveInHierarchy ? tryAgainButton : null;
 
-    private void WinAnimation() => CallAfter(nameof(WinAnimationDelay), ResultDelay);
+    private void WinAnimation() => CallAfter(static (UIManager ui) => ui.WinAnimationDelay(), ResultDelay);
 
-    private void FailAnimation() => CallAfter(nameof(FailAnimationDelay), ResultDelay);
+    private void FailAnimation() => CallAfter(static (UIManager ui) => ui.FailAnimationDelay(), ResultDelay);
 
     private void WinAnimationDelay() => ResultSequence(won: true);
 

@@ -39,9 +39,6 @@ public sealed partial class UIManager : Behaviour
         match.StartRun += ShowPlayersCount;
         match.Win += WinAnimation;
         match.Fail += FailAnimation;
-        // Ready now: the frame that decides the match then allocates nothing.
-        PrepareCall(nameof(WinAnimationDelay));
-        PrepareCall(nameof(FailAnimationDelay));
     }
 
     protected override void OnDestroyed()

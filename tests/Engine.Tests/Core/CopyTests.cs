@@ -5,7 +5,7 @@ namespace CrowdDuel.Engine.Tests.Core;
 
 public class CopyTests
 {
-    private sealed class Wiring : Behaviour
+    internal sealed class Wiring : Behaviour
     {
         public Transform? Inner;
         public GameObject? Outer;
