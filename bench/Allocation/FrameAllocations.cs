@@ -44,7 +44,7 @@ public static class FrameAllocations
     private static Dictionary<MoveState, Phase> Play(out List<string> allocating)
     {
         var world = Match();
-        var match = world.Singleton<MoveController>()!;
+        var match = Game.Match.Of(world)!.Moves;
         var phases = new Dictionary<MoveState, Phase>();
         allocating = new List<string>();
         double? decidedAt = null;

@@ -33,6 +33,10 @@ public class MultiplyBurstBenchmarks
     [IterationSetup(Target = nameof(TenStepsBefore))]
     public void SetupCrowd() => host = new HeadlessHost(RunningCrowd(), StepTime);
 
+    // The next iteration's world takes the worker threads over: one world at a time may step on them.
+    [IterationCleanup]
+    public void LetWorkersGo() => host.World.Physics.MultiThreaded = false;
+
     [IterationSetup(Target = nameof(FiringStep))]
     public void SetupTouch()
     {
@@ -98,8 +102,8 @@ public class MultiplyBurstBenchmarks
 
     private static CrowdDuel.Game.Gates Plant(World world, CardAction action, int value, float ahead)
     {
-        var gate = GatePlanting.MakePreview(world, world.Singleton<CardController>()!.TemplateFor(action), action, value);
-        gate.Transform.Position = world.Singleton<MoveController>()!.rightPos.Position + new Vector3(0, 0, ahead);
+        var gate = GatePlanting.MakePreview(world, Game.Match.Of(world)!.Drag.TemplateFor(action), action, value);
+        gate.Transform.Position = Game.Match.Of(world)!.Moves.rightPos.Position + new Vector3(0, 0, ahead);
         GatePlanting.Plant(gate, action, Affilation.Player);
         return gate.GetComponent<CrowdDuel.Game.Gates>()!;
     }

@@ -40,7 +40,7 @@ public class LaunchBenchmarks
     [Benchmark]
     public void MoveOn()
     {
-        using (moving.MakeCurrent()) moving.Singleton<LevelManager>()!.LevelFinished();
+        moving.Singleton<LevelManager>()!.LevelFinished();
         moving.Frame(FrameTime);
     }
 

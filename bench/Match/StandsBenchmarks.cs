@@ -37,7 +37,7 @@ public class StandsBenchmarks
         StartedMatch.Start(world, GameContent.FromLevels(level), level.Scene);
         new HeadlessHost(world, 1.0 / 60.0).RunSeconds(3);
         if (Stands != (Spectators > 0)) throw new InvalidOperationException($"stands {Stands} but {Spectators} spectators");
-        if (world.Singleton<MoveController>()!.MoveState != MoveState.Move) throw new InvalidOperationException("the run has not started");
+        if (Game.Match.Of(world)!.Moves.MoveState != MoveState.Move) throw new InvalidOperationException("the run has not started");
     }
 
     [Benchmark]

@@ -47,8 +47,7 @@ public static class DemoLevel
     /// and a bit apart that the camera sees, nearest first; the run is not started, so they stay there.</summary>
     private static void StandBeforeFightCamera(World world)
     {
-        using var scope = world.MakeCurrent();
-        var cameras = world.Singleton<CameraManager>()!;
+        var cameras = Match.Of(world)!.Cameras;
         cameras.brain.BlendTime = 0f;
         cameras.CameraOrder = 1;
         // A camera of its own at the fight camera's pose, outside the world, to project the grid.

@@ -17,7 +17,7 @@ public class NamePlateTests
         var level = new LevelData { Scene = "Plate", RoadLength = 20, Player = new CrowdData { Count = 1 }, Enemy = new CrowdData { Count = 1 } };
         GameBoot.Start(world, GameContent.FromLevels(level), level.Scene);
         world.Frame(1.0 / 60.0);
-        var label = world.Singleton<OpponentManager>()!.enemyNameImage.GetComponentInChildren<TextLabel>()!;
+        var label = Game.Match.Of(world)!.Opponent.enemyNameImage.GetComponentInChildren<TextLabel>()!;
         Assert.Equal(longest, label.Text);
         var box = label.ScreenRect;
         Assert.InRange(box.X, 0f, Input.ScreenWidth - box.Width);

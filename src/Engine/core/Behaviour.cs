@@ -21,8 +21,8 @@ namespace CrowdDuel.Engine;
 ///   at the end of the frame the requested destructions (<see cref="Component.OnDisable"/>, then <see cref="Component.OnDestroyed"/>)
 ///   and then a requested scene load.
 /// Drawing follows, outside the world.</item>
-/// <item>While any callback runs, <see cref="World.Current"/> on that thread is the callback's world, also when it runs inside
-/// another world's frame; game code without a reference to its world (a manager's <c>Instance</c>) finds it there.</item>
+/// <item>No world is ambient: a callback reaches its own world through <see cref="Component.World"/>, and the services of
+/// the loaded scene through <see cref="World.SceneService{T}"/>, so several worlds can run side by side on different threads.</item>
 /// <item>Behaviours run their callbacks in the order they were created. A behaviour created during a frame gets its
 /// <see cref="Component.OnStart"/> at the next pending-start point, and never a physics-step or frame callback before it.</item>
 /// <item>Disabled behaviours and behaviours on inactive objects get no physics-step, frame, contact or press callbacks; behaviours

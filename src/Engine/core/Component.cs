@@ -33,7 +33,6 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             if (World is not { } world) return;
-            using var scope = world.MakeCurrent();
             world.RefreshEnabled(this);
         }
     }

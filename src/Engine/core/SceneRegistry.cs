@@ -62,9 +62,9 @@ public sealed class SceneRegistry
     {
         if (pending is not { } index) return;
         pending = null;
-        using var scope = world.MakeCurrent();
         world.DestroySceneObjects();
         world.ForgetRecyclers();
+        world.ForgetSceneServices();
         world.Physics.OnSceneCleared();
         ActiveIndex = index;
         ActiveName = scenes[index].Name;

@@ -9,7 +9,6 @@ public sealed partial class World
         if (root.World != this || root.destroyed) return;
         if (deferDepth > 0 && !root.activeInHierarchy && IsDeferred(root)) return;
         var parentActive = root.Transform.Parent?.GameObject.activeInHierarchy ?? true;
-        using var scope = MakeCurrent();
         Propagate(root, parentActive);
     }
 

@@ -84,7 +84,6 @@ public sealed partial class World
         RegisterCallbacks(c);
         var o = c.GameObject;
         if (!o.activeInHierarchy) return;
-        using var scope = MakeCurrent();
         c.created = true;
         c.OnCreate();
         RefreshEnabled(c);

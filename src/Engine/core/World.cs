@@ -57,7 +57,6 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; see <see cref="Behaviour"/> for the order.</summary>
     public void Frame(double frameTime)
     {
-        using var scope = MakeCurrent();
         if (!(frameTime >= 0) || double.IsInfinity(frameTime)) frameTime = 0;
         Time.BeginFrame(frameTime);
         Input.BeginFrame();

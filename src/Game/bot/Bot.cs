@@ -24,6 +24,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private readonly Dictionary<GameObject, double> reachAt = new(ReferenceEqualityComparer.Instance);
     private CardPool? knownHand;
     private readonly List<Graphic> hits = new();
+    private readonly BotView view = new();
     private double lastTap = double.NegativeInfinity;
 
     public void Poll(Input input, double now)
@@ -40,7 +41,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
 
     private void Plan(double now)
     {
-        if (world.Singleton<MoveController>() is not { } match) return;
+        if (Match.Of(world)?.Moves is not { } match) return;
         switch (match.MoveState)
         {
             case MoveState.Start when now - lastTap >= RetapSeconds:
@@ -66,7 +67,8 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     /// in its slot, carried over the road (the preview appears), and released there (the gate is planted).</summary>
     private void PlayACard(MoveController match, double now)
     {
-        if (world.Singleton<CardPool>() is not { } hand || world.Singleton<CountManager>() is not { } counts) return;
+        if (Match.Of(world) is not { } game) return;
+        var hand = game.Hand;
         // A new level brings a new hand: what the bot noted of the old one's cards goes with it.
         if (hand != knownHand)
         {
@@ -75,13 +77,14 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
             reachAt.Clear();
         }
         if (world.Tweens.IsTweening(hand.Transform)) return;
+        view.Read(game);
         foreach (var card in hand.cardPool)
         {
             if (!card.IsAlive() || world.Tweens.IsTweening(card.Transform)) continue;
             if (tries.GetValueOrDefault(card) >= TriesPerCard || card.GetComponent<Card>() is not { } face) continue;
             if (!reachAt.TryGetValue(card, out var at)) reachAt[card] = at = now + plan.ReactionSeconds();
             if (now < at) continue;
-            if (plan.Target(face.cardAction, match.playerSide, counts.PlayerCount, counts.EnemyCount) is not { } target) continue;
+            if (plan.Target(face.cardAction, face.actionValue, view) is not { } target) continue;
             if (RoadPoint(match, target) is not { } drop) continue;
             tries[card] = tries.GetValueOrDefault(card) + 1;
             gesture.Enqueue((ScriptedInputType.Press, card.GetComponent<Image>()!.ScreenRect.Center));
@@ -111,7 +114,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     /// <summary>Taps the middle of the result button once its pop-in has settled.</summary>
     private void PressResultButton()
     {
-        if (world.Singleton<UIManager>()?.ShownResultButton is not { } button || world.Tweens.IsTweening(button.Transform)) return;
+        if (Match.Of(world)?.Hud.ShownResultButton is not { } button || world.Tweens.IsTweening(button.Transform)) return;
         Tap(button.GetComponent<RectTransform>()!.WorldRect.Center);
     }
 }

@@ -7,7 +7,8 @@ public sealed class Card : Behaviour
 {
     public CardAction cardAction;
     public int actionValue;
+    [Wired] internal Match match = null!;
 
     // Every press picks, in any phase and even while another card is carried.
-    protected override void OnPointerPress() => CardController.Instance?.PickTheCard(this);
+    protected override void OnPointerPress() => match.Drag.PickTheCard(this);
 }

@@ -17,25 +17,17 @@ public sealed class CardController : Behaviour
     [Wired] public GameObject gateMinus = null!;
     [Wired] public GameObject gateReverse = null!;
     public GameObject? gates;
+    [Wired] internal Match match = null!;
     private AudioSource? audioSource;
     // The overlay's elements under the pointer: a few at most.
     private readonly List<Graphic> results = new(16);
     // A planted gate's renderers: a gate has five at most.
     private readonly List<MeshRenderer> renderers = new(8);
 
-    public static CardController? Instance => World.Current?.Singleton<CardController>();
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
-
-    protected override void OnDestroyed()
-    {
-        LiveWorld.ClearSingleton(this);
-    }
-
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
     /// <summary>The gate template for an action.</summary>
-    public GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, gatePlus, gateMinus, gateReverse);
+    public GameObject TemplateFor(CardAction action) => CardKinds.Of(action).ByLook(gatePlus, gateMinus, gateReverse);
 
     /// <summary>Makes <paramref name="card"/> the carried card, whatever was carried before.</summary>
     public void PickTheCard(Card card)
@@ -100,11 +92,9 @@ public sealed class CardController : Behaviour
     private void Plant(Card card)
     {
         GatePlanting.Plant(gates!, card.cardAction, Affilation.Player, renderers);
-        if (CardPool.Instance is { } hand)
-        {
-            hand.cardPool.Remove(card.GameObject);
-            hand.UpdateCardPositions();
-        }
+        var hand = match.Hand;
+        hand.cardPool.Remove(card.GameObject);
+        hand.UpdateCardPositions();
         LiveWorld.Destroy(card.GameObject);
         pickedCard = null;
         gates = null;

@@ -29,10 +29,7 @@ public sealed class CardPool : Behaviour
     public RectTransform rectTransform = null!;
     private int spawnID;
     private Vector2 initialPos;
-
-    public static CardPool? Instance => World.Current?.Singleton<CardPool>();
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
+    [Wired] internal Match match = null!;
 
     protected override void OnStart()
     {
@@ -43,19 +40,24 @@ public sealed class CardPool : Behaviour
         initialPos = rectTransform.AnchoredPosition;
         // Out of sight below the screen edge; x is 0 whatever the shown position holds.
         rectTransform.AnchoredPosition = HiddenPosition;
-        if (MoveController.Instance is { } match) match.StartRun += ShowCardPool;
+        var moves = match.Moves;
+        moves.StartRun += ShowCardPool;
+        moves.Win += Hide;
+        moves.Fail += Hide;
     }
 
     protected override void OnDestroyed()
     {
-        if (MoveController.Instance is { } match) match.StartRun -= ShowCardPool;
-        LiveWorld.ClearSingleton(this);
+        var moves = match.Moves;
+        moves.StartRun -= ShowCardPool;
+        moves.Win -= Hide;
+        moves.Fail -= Hide;
     }
 
     protected override void OnFrame()
     {
         // The count towards the next card pauses, keeping its value, whenever the crowds are not running.
-        if (spawnID >= spawnCardPool.Length || MoveController.Instance?.MoveState != MoveState.Move) return;
+        if (spawnID >= spawnCardPool.Length || match.Moves.MoveState != MoveState.Move) return;
         tempLoadTime += Time.DeltaTime;
         if (tempLoadTime > loadTime && cardPool.Count < maxCards)
         {
@@ -63,9 +65,9 @@ public sealed class CardPool : Behaviour
             SpawnNewCard();
         }
         var waiting = tempLoadTime > loadTime;
-        if (UIManager.Instance is not { } ui) return;
-        if (ui.loadCircle is { } circle) circle.FillAmount = waiting ? 1f : 1f - tempLoadTime / loadTime;
-        if (ui.loadTime is { } label) label.Text = waiting ? HandFullLabel : SecondsLeftLabel(loadTime - tempLoadTime);
+        var hud = match.Hud;
+        hud.loadCircle.FillAmount = waiting ? 1f : 1f - tempLoadTime / loadTime;
+        hud.loadTime.Text = waiting ? HandFullLabel : SecondsLeftLabel(loadTime - tempLoadTime);
     }
 
     /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2, 3.5 shows 4).</summary>
@@ -81,14 +83,14 @@ public sealed class CardPool : Behaviour
     public void Hide() => rectTransform.TweenAnchoredPosition(HiddenPosition, 0.3f);
 
     /// <summary>The template of a hand card for an action.</summary>
-    public GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, blueCard, redCard, reverseCard);
+    public GameObject TemplateFor(CardAction action) => CardKinds.Of(action).ByLook(blueCard, redCard, reverseCard);
 
     public void SpawnNewCard()
     {
         var record = spawnCardPool[spawnID];
         var card = LiveWorld.Instantiate(TemplateFor(record.cardAction), Transform);
-        if (record.cardAction != CardAction.Reverse && card.GetComponentInChildren<TextLabel>() is { } text)
-            text.Text = CardLabels.Label(record.cardAction, record.actionValue)!;
+        if (CardKinds.Of(record.cardAction).Label(record.actionValue) is { } label && card.GetComponentInChildren<TextLabel>() is { } text)
+            text.Text = label;
         var component = card.GetComponent<Card>()!;
         component.actionValue = record.actionValue;
         component.cardAction = record.cardAction;

@@ -24,13 +24,24 @@ public sealed class EnemyCardController : Behaviour
     [Wired] public GameObject gateReverse = null!;
     private float tempLoadTime;
     public float loadTime = CardSequence.DefaultLoadTime;
+
+    /// <summary>Level content: each card starts up to this many seconds after <see cref="loadTime"/>, drawn per card.</summary>
+    public float jitter;
+
+    /// <summary>Level content: how far ahead of the crowds each gate lands, drawn per card; null for over the lane markers.</summary>
+    public AimRange? aim;
+
+    // This card's wait: the load time, and its share of the jitter.
+    private float wait;
     public RectTransform? enemyHand;
     private Vector2 restPosition;
     // A planted gate's renderers: a gate has five at most.
     private readonly List<MeshRenderer> renderers = new(8);
+    [Wired] internal Match match = null!;
 
     protected override void OnStart()
     {
+        wait = NextWait();
         enemyHand = LiveWorld.FindWithTag("EnemyHand")?.GetComponent<RectTransform>();
         if (enemyHand is not null) restPosition = enemyHand.AnchoredPosition;
     }
@@ -45,34 +56,49 @@ public sealed class EnemyCardController : Behaviour
 
     // One carry at a time: a card that falls due during a carry waits for the planting.
     private bool CardIsDue() =>
-        currentCard < cardPool.Length && tempLoadTime > loadTime && LevelNumber.Of(LiveWorld) >= FirstPlayingLevel
-        && MoveController.Instance?.MoveState == MoveState.Move && !pickedCard && enemyHand is not null;
+        currentCard < cardPool.Length && tempLoadTime > wait && LevelNumber.Of(LiveWorld) >= FirstPlayingLevel
+        && match.Moves.MoveState == MoveState.Move && !pickedCard && enemyHand is not null;
 
     /// <summary>The lane the opponent's crowd runs on, read from its first living figure; none when no figure lives.</summary>
     private Side? OwnLane() => Kill.FirstLiving(LiveWorld, Affilation.Enemy)?.GetComponent<StickmanController>() is { side: Side.Left or Side.Right } figure
         ? figure.side : null;
 
-    /// <summary>Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.</summary>
-    private static Side TargetLane(CardAction action, Side own) => CardLabels.ByLook(action, own, own.Other()!.Value, own);
-
     /// <summary>The gate template for an action.</summary>
-    private GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, gatePlus, gateMinus, gateReverse);
+    private GameObject TemplateFor(CardAction action) => CardKinds.Of(action).ByLook(gatePlus, gateMinus, gateReverse);
 
     // A card that cannot read the opponent's lane (no figure left) does not start; it stays due.
     private void StartCard()
     {
-        if (OwnLane() is not { } own || UIManager.Instance is not { } ui) return;
+        if (OwnLane() is not { } own) return;
+        var hud = match.Hud;
         var card = cardPool[currentCard];
-        var target = TargetLane(card.cardAction, own);
+        // Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.
+        var target = CardKinds.Of(card.cardAction).LaneFor(own);
         gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
         pickedCard = true;
-        MoveGates(card, target == Side.Left ? ui.enemySidePos : ui.playerSidePos);
+        MoveGates(card, Destination(target, target == Side.Left ? hud.enemySidePos : hud.playerSidePos));
         tempLoadTime = 0f;
+        wait = NextWait();
         EventLog.Of(World)?.Write(LiveWorld, "enemyCard", ("action", card.cardAction), ("value", card.actionValue), ("target", target));
     }
 
-    /// <summary>Shows the card picture and glides the hand from its rest place to the marker over the target lane.</summary>
-    private void MoveGates(CardProperty card, GameObject marker)
+    // Without a spread, the same draw-free timer and markers as always: a level that sets none plays as it did.
+    private float NextWait() => jitter > 0f ? loadTime + Random.Range(0f, jitter) : loadTime;
+
+    /// <summary>The screen point the hand carries the gate to: the marker over the lane, or with an aim the point over the lane
+    /// a distance drawn from its range ahead of the crowds.</summary>
+    private Vector2 Destination(Side lane, GameObject marker)
+    {
+        var over = marker.GetComponent<RectTransform>()!.AnchoredPosition;
+        if (aim is not { } range || LiveWorld.Scene3D.MainCamera is not { } camera || match.Moves.AnchorOf(lane) is not { } anchor) return over;
+        // The view travels with the crowds, so a screen point stays as far ahead of them all through the carry.
+        var ahead = Random.Range(range.Nearest, range.Farthest);
+        var screen = camera.WorldToScreen(anchor.Position + new Vector3(0, 0, ahead));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Shows the card picture and glides the hand from its rest place to the point over the target lane.</summary>
+    private void MoveGates(CardProperty card, Vector2 destination)
     {
         var hand = enemyHand!;
         if (hand.Transform.ChildCount > 0)
@@ -82,11 +108,11 @@ public sealed class EnemyCardController : Behaviour
             picture.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
             // One picture serves every card, so a reverse card must overwrite the last card's label too.
             if (picture.GetComponentInChildren<TextLabel>() is { } label)
-                label.Text = CardLabels.Label(card.cardAction, card.actionValue) ?? CardLabels.ReverseCaption;
+                label.Text = CardKinds.Of(card.cardAction).Label(card.actionValue) ?? CardKinds.ReverseCaption;
         }
         // Every carry starts from the rest place, so it reads as a new card whatever lane the last one went to.
         hand.AnchoredPosition = restPosition;
-        hand.TweenAnchoredPosition(marker.GetComponent<RectTransform>()!.AnchoredPosition, CarryTime).OnComplete(static cards => cards.PlaceGates(), this);
+        hand.TweenAnchoredPosition(destination, CarryTime).OnComplete(static cards => cards.PlaceGates(), this);
     }
 
     /// <summary>Plants the carried gate where it stands; a carry once begun is planted whatever the phase has become.</summary>

@@ -12,6 +12,7 @@ public sealed class TutorialHand : Behaviour
     private const int Gestures = 9999;
 
     private Vector2 startPos;
+    [Wired] internal Match match = null!;
 
     protected override void OnStart()
     {
@@ -22,15 +23,17 @@ public sealed class TutorialHand : Behaviour
 
     private IEnumerator<Wait> Tutorial(RectTransform rect)
     {
-        yield return Wait.Until(() => CardPool.Instance is { cardPool.Count: > 0 });
+        var hand = match.Hand;
+        yield return Wait.Until(() => hand.cardPool.Count > 0);
         Transform.GetChild(0).GameObject.SetActive(true);
-        var card = CardPool.Instance!.cardPool[0].Transform.Position;
+        var card = hand.cardPool[0].Transform.Position;
         Transform.Position = new Vector3(card.X, card.Y, 0f);
         // The card is dealt one slot left of its own and slides in: start where it comes to rest.
         rect.AnchoredPosition += new Vector2(CardPool.SlotSpacing, 0f);
         rect.TweenAnchoredPosition(startPos, GestureTime).SetDelay(FirstDelay).SetLoops(Gestures, LoopType.Restart);
 
-        yield return Wait.Until(() => CardController.Instance?.gates is not null);
+        var drag = match.Drag;
+        yield return Wait.Until(() => drag.gates is not null);
         LiveWorld.Tweens.CompleteAll(Transform);
         LiveWorld.Destroy(GameObject);
     }

@@ -10,8 +10,6 @@ public sealed class CameraManager : Behaviour
     [Wired] public CameraBrain brain = null!;
     private int cameraOrder;
 
-    public static CameraManager? Instance => World.Current?.Singleton<CameraManager>();
-
     /// <summary>Setting switches the view to camera number <c>value</c>: its object is activated and it alone gets priority 1.</summary>
     public int CameraOrder
     {
@@ -22,13 +20,6 @@ public sealed class CameraManager : Behaviour
             cams[value].GameObject.SetActive(true);
             ChangeCameraPriority();
         }
-    }
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
-
-    protected override void OnDestroyed()
-    {
-        LiveWorld.ClearSingleton(this);
     }
 
     private void ChangeCameraPriority()

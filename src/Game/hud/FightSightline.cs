@@ -21,13 +21,12 @@ public sealed class FightSightline : Behaviour
 
     private FightFraming? framing;
     private VirtualCamera? view;
-    private MoveController? match;
+    [Wired] internal Match match = null!;
 
     protected override void OnEnable()
     {
         framing = GetComponent<FightFraming>();
         view = GetComponent<VirtualCamera>();
-        match = LiveWorld.Singleton<MoveController>();
         FadeWhatHides();
     }
 
@@ -35,7 +34,7 @@ public sealed class FightSightline : Behaviour
 
     private void FadeWhatHides()
     {
-        if (framing?.Fight is not { } fight || view is null || match is null) return;
+        if (framing?.Fight is not { } fight || view is null) return;
         var eye = Transform.Position;
         var rotation = Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);

@@ -15,14 +15,14 @@ public sealed class ProgressBar : Behaviour
 
     [Wired] internal Transform finishLine = null!;
     [Wired] internal Image fillImage = null!;
+    [Wired] internal Match match = null!;
     private bool hidden;
     private float distanceToFinish;
 
     protected override void OnStart() => distanceToFinish = DistanceToFinish();
 
     // Always from the right lane's anchor, whichever lane the player's crowd runs on.
-    private float DistanceToFinish() =>
-        MoveController.Instance is { } match ? Vector3.Distance(match.rightPos.Position, finishLine.Position) : distanceToFinish;
+    private float DistanceToFinish() => Vector3.Distance(match.Moves.rightPos.Position, finishLine.Position);
 
     protected override void OnFrame()
     {
@@ -32,7 +32,7 @@ public sealed class ProgressBar : Behaviour
         if (progress < HideAt) return;
         fillImage.FillAmount = 1f;
         GetComponent<RectTransform>()!.TweenAnchoredPosition(HiddenPosition, 1f);
-        CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
+        match.Hand.Hide();
         hidden = true;
     }
 }

@@ -14,15 +14,11 @@ public sealed class TapToStart : Behaviour
         Transform.TweenScale(new Vector3(1.1f), 0.5f).SetLoops(999999, LoopType.Yoyo);
     }
 
-    protected override void OnStart()
-    {
-        if (MoveController.Instance is { } match) match.StartRun += Hide;
-    }
+    [Wired] internal Match match = null!;
 
-    protected override void OnDestroyed()
-    {
-        if (MoveController.Instance is { } match) match.StartRun -= Hide;
-    }
+    protected override void OnStart() => match.Moves.StartRun += Hide;
+
+    protected override void OnDestroyed() => match.Moves.StartRun -= Hide;
 
     private void Hide()
     {

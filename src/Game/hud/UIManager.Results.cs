@@ -13,9 +13,16 @@ public sealed partial class UIManager
     public GameObject? ShownResultButton =>
         nextLevelButton.ActiveInHierarchy ? nextLevelButton : tryAgainButton.ActiveInHierarchy ? tryAgainButton : null;
 
-    private void WinAnimation() => CallAfter(static (UIManager ui) => ui.WinAnimationDelay(), ResultDelay);
+    private void WinAnimation() => Decided(static ui => ui.WinAnimationDelay());
 
-    private void FailAnimation() => CallAfter(static (UIManager ui) => ui.FailAnimationDelay(), ResultDelay);
+    private void FailAnimation() => Decided(static ui => ui.FailAnimationDelay());
+
+    // A match decided on the road takes the badges away at once; a fought one lost them when the fight began.
+    private void Decided(Action<UIManager> sequence)
+    {
+        if (match.Instant) HidePlayersCount();
+        CallAfter(sequence, ResultDelay);
+    }
 
     private void WinAnimationDelay() => ResultSequence(won: true);
 
@@ -24,7 +31,7 @@ public sealed partial class UIManager
     private void ResultSequence(bool won)
     {
         TintOn();
-        if (instant)
+        if (match.Instant)
         {
             CaptionPop(won ? instantWinText : instantFailText);
             ShiftAvatarsApart();

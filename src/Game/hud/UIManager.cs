@@ -27,35 +27,38 @@ public sealed partial class UIManager : Behaviour
     [Wired] public GameObject tryAgainButton = null!;
     [Wired] public GameObject playerSidePos = null!;
     [Wired] public GameObject enemySidePos = null!;
-    public bool instant;
+    [Wired] internal Match match = null!;
 
-    public static UIManager? Instance => World.Current?.Singleton<UIManager>();
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
+    // From creation: the counts are first taken before this display's first frame.
+    protected override void OnCreate() => match.Counts.CountWritten += ShowCount;
 
     protected override void OnStart()
     {
-        if (MoveController.Instance is not { } match) return;
-        match.StartRun += ShowPlayersCount;
-        match.Win += WinAnimation;
-        match.Fail += FailAnimation;
+        var moves = match.Moves;
+        moves.StartRun += ShowPlayersCount;
+        moves.FightStarted += HidePlayersCount;
+        moves.Win += WinAnimation;
+        moves.Fail += FailAnimation;
     }
 
     protected override void OnDestroyed()
     {
-        if (MoveController.Instance is { } match)
-        {
-            match.StartRun -= ShowPlayersCount;
-            match.Win -= WinAnimation;
-            match.Fail -= FailAnimation;
-        }
-        LiveWorld.ClearSingleton(this);
+        match.Counts.CountWritten -= ShowCount;
+        var moves = match.Moves;
+        moves.StartRun -= ShowPlayersCount;
+        moves.FightStarted -= HidePlayersCount;
+        moves.Win -= WinAnimation;
+        moves.Fail -= FailAnimation;
     }
+
+    private void ShowCount(Affilation crowd, int count) =>
+        (crowd == Affilation.Player ? playerCount : enemyCount).Text = NumberTexts.Of(count);
 
     protected override void OnFrame()
     {
-        if (MoveController.Instance is not { } match || LiveWorld.Scene3D.MainCamera is not { } camera) return;
-        var (playerAnchor, enemyAnchor) = match.playerSide == Side.Left ? (match.leftPos, match.rightPos) : (match.rightPos, match.leftPos);
+        if (LiveWorld.Scene3D.MainCamera is not { } camera) return;
+        var moves = match.Moves;
+        var (playerAnchor, enemyAnchor) = moves.playerSide == Side.Left ? (moves.leftPos, moves.rightPos) : (moves.rightPos, moves.leftPos);
         PlaceBadge(playerCount, playerAnchor, camera);
         PlaceBadge(enemyCount, enemyAnchor, camera);
     }
@@ -74,18 +77,6 @@ public sealed partial class UIManager : Behaviour
     public void TintOff() => Tint(0f);
 
     private void Tint(float alpha) => blackBackground.GetComponent<Image>()?.TweenAlpha(alpha, 0.3f);
-
-    public void InstantWin()
-    {
-        instant = true;
-        HidePlayersCount();
-    }
-
-    public void InstantFail()
-    {
-        instant = true;
-        HidePlayersCount();
-    }
 
     /// <summary>Both badges swell by a tenth, then vanish.</summary>
     public void HidePlayersCount()

@@ -21,8 +21,6 @@ public class LevelManager : Behaviour
     protected int minLevel;
     protected int maxLevel;
 
-    public static LevelManager? Instance => World.Current?.Singleton<LevelManager>();
-
     protected override void OnCreate()
     {
         // A scene that comes again brings a second manager: it goes, and never reaches its first frame.

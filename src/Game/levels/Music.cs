@@ -6,8 +6,6 @@ namespace CrowdDuel.Game;
 /// with a later scene goes at once.</summary>
 public sealed class Music : Behaviour
 {
-    public static Music? Instance => World.Current?.Singleton<Music>();
-
     protected override void OnCreate()
     {
         if (LiveWorld.Singleton<Music>() is { } live && live.IsAlive())

@@ -31,12 +31,7 @@ public sealed class OpponentManager : Behaviour
     private Vector2 enemyAvatarInitialPos;
     private Vector3 enemyNameImageInitialScale;
     private string enemyName = "";
-
-    public static OpponentManager? Instance => World.Current?.Singleton<OpponentManager>();
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
-
-    protected override void OnDestroyed() => LiveWorld.ClearSingleton(this);
+    [Wired] internal Match match = null!;
 
     protected override void OnStart()
     {
@@ -56,7 +51,7 @@ public sealed class OpponentManager : Behaviour
 
     private IEnumerator<Wait> FindTheOpponent()
     {
-        var hud = UIManager.Instance!;
+        var hud = match.Hud;
         var avatar = hud.enemyAvatarObject.Transform;
         var avatarRect = hud.enemyAvatarObject.GetComponent<RectTransform>()!;
         var text = findingTheOpponentText.Transform;
@@ -74,7 +69,7 @@ public sealed class OpponentManager : Behaviour
         avatar.TweenScale(avatar.LocalScale * PulseScale, PulseSeconds).SetLoops(PulseLoops, LoopType.Yoyo);
         yield return Wait.Seconds(SearchSeconds);
 
-        enemyName = FakeUserNicks.GetRandom();
+        enemyName = FakeUserNicks.GetRandom(Random);
         ShowName(enemyName);
         enemyNameImageInitialScale = enemyNameImage.Transform.LocalScale;
         enemyNameImage.Transform.LocalScale = Vector3.Zero;
@@ -95,12 +90,12 @@ public sealed class OpponentManager : Behaviour
         LiveWorld.Prefs.SetInt(FoundKey, 1);
         LiveWorld.Prefs.SetString(FoundNameKey, enemyName);
         // Hidden figures are not counted: the opponent's crowd is counted again now that it shows.
-        CountManager.Instance?.SetCount();
+        match.Counts.SetCount();
     }
 
     private void SetAvatarPicture()
     {
-        if (UIManager.Instance?.enemyAvatarObject.GetComponentInChildren<RawImage>() is { } picture) picture.Texture = defaultAvatar;
+        if (match.Hud.enemyAvatarObject.GetComponentInChildren<RawImage>() is { } picture) picture.Texture = defaultAvatar;
     }
 
     private void ShowName(string name)

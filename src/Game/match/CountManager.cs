@@ -2,20 +2,21 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>The two crowd counts shown above the crowds; callers adjust them, each write shows at once.</summary>
+/// <summary>The two crowd counts; callers adjust them, and every write is announced at once, for the badges to show.</summary>
 public sealed class CountManager : Behaviour
 {
     private int enemyCount;
     private int playerCount;
 
-    public static CountManager? Instance => World.Current?.Singleton<CountManager>();
+    /// <summary>Raised after every write of either count, changed or not, with the crowd written.</summary>
+    public event Action<Affilation, int>? CountWritten;
 
     public int EnemyCount
     {
         get => enemyCount;
         set
         {
-            if (Write(ref enemyCount, value, UIManager.Instance?.enemyCount)) LogCounts();
+            if (Write(ref enemyCount, value, Affilation.Enemy)) LogCounts();
         }
     }
 
@@ -24,23 +25,16 @@ public sealed class CountManager : Behaviour
         get => playerCount;
         set
         {
-            if (Write(ref playerCount, value, UIManager.Instance?.playerCount)) LogCounts();
+            if (Write(ref playerCount, value, Affilation.Player)) LogCounts();
         }
     }
 
-    private static bool Write(ref int count, int value, TextLabel? label)
+    private bool Write(ref int count, int value, Affilation crowd)
     {
         var changed = count != value;
         count = value;
-        if (label is not null) label.Text = NumberTexts.Of(value);
+        CountWritten?.Invoke(crowd, value);
         return changed;
-    }
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
-
-    protected override void OnDestroyed()
-    {
-        LiveWorld.ClearSingleton(this);
     }
 
     protected override void OnStart() => SetCount();
@@ -49,8 +43,8 @@ public sealed class CountManager : Behaviour
     public void SetCount()
     {
         // Both are written before the change is logged, so a recount is one event.
-        var changed = Write(ref enemyCount, LiveWorld.CountWithTag("Enemy"), UIManager.Instance?.enemyCount);
-        changed |= Write(ref playerCount, LiveWorld.CountWithTag("Player"), UIManager.Instance?.playerCount);
+        var changed = Write(ref enemyCount, LiveWorld.CountWithTag("Enemy"), Affilation.Enemy);
+        changed |= Write(ref playerCount, LiveWorld.CountWithTag("Player"), Affilation.Player);
         if (changed) LogCounts();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
@@ -32,11 +33,7 @@ public sealed class CrowdSpacing
     private float[] z = new float[64];
     private int[] crowd = new int[64];
     private int stepCount;
-    private int[] bucketStart = new int[129];
-    private int[] bucketOf = new int[64];
-    private int[] sorted = new int[64];
-    private int bucketMask = 127;
-    private readonly int[] near = new int[9];
+    private readonly CellHash hash = new();
 
     /// <summary>Neighbours around a figure in a crowd packed at its width.</summary>
     private const int MostBlockers = 6;
@@ -89,17 +86,9 @@ public sealed class CrowdSpacing
             crowd[i] = (int)f.affilation;
         }
 
-        // Counting sort by bucket: the entries of bucket b are sorted[bucketStart[b]] up to sorted[bucketStart[b + 1]].
-        Array.Clear(bucketStart);
-        for (var i = 0; i < count; i++)
-        {
-            var b = Bucket(Cell(x[i]), Cell(z[i]), crowd[i]);
-            bucketOf[i] = b;
-            bucketStart[b]++;
-        }
-        for (var b = 1; b <= bucketMask; b++) bucketStart[b] += bucketStart[b - 1];
-        bucketStart[bucketMask + 1] = count;
-        for (var i = count - 1; i >= 0; i--) sorted[--bucketStart[bucketOf[i]]] = i;
+        hash.BeginHashed(count);
+        for (var i = 0; i < count; i++) hash.Place(i, hash.Bucket(Cell(x[i]), Cell(z[i]), crowd[i]));
+        hash.Sort();
     }
 
     /// <summary>The move of <paramref name="figure"/> (x across, y along the road) without its part into neighbours of its own
@@ -111,24 +100,15 @@ public sealed class CrowdSpacing
         var px = x[i];
         var pz = z[i];
         var c = crowd[i];
-        var cx = Cell(px);
-        var cz = Cell(pz);
-        var buckets = 0;
-        for (var dz = -1; dz <= 1; dz++)
-        for (var dx = -1; dx <= 1; dx++)
-        {
-            var b = Bucket(cx + dx, cz + dz, c);
-            if (Array.IndexOf(near, b, 0, buckets) < 0) near[buckets++] = b;
-        }
+        Span<int> near = stackalloc int[CellHash.MostBucketsAround];
+        var buckets = hash.BucketsAround(Cell(px), Cell(pz), c, near);
 
         var push = Vector2.Zero;
         var touching = 0;
         for (var k = 0; k < buckets; k++)
         {
-            var b = near[k];
-            for (var s = bucketStart[b]; s < bucketStart[b + 1]; s++)
+            foreach (var j in hash.In(near[k]))
             {
-                var j = sorted[s];
                 if (j == i || crowd[j] != c) continue;
                 var away = new Vector2(px - x[j], pz - z[j]);
                 var d2 = away.LengthSquared();
@@ -155,9 +135,7 @@ public sealed class CrowdSpacing
         return move + push;
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / Distance);
-
-    private int Bucket(int cx, int cz, int c) => (int)((uint)(cx * 73856093 ^ cz * 19349663 ^ c * 83492791) & (uint)bucketMask);
+    private static int Cell(float v) => CellHash.Cell(v, Distance);
 
     private static Vector2 Apart(int k)
     {
@@ -174,16 +152,7 @@ public sealed class CrowdSpacing
             Array.Resize(ref x, size);
             Array.Resize(ref z, size);
             Array.Resize(ref crowd, size);
-            Array.Resize(ref bucketOf, size);
-            Array.Resize(ref sorted, size);
         }
-        // About two buckets per figure keeps chains short.
-        var buckets = bucketMask + 1;
-        while (buckets < 2 * n) buckets *= 2;
-        if (buckets != bucketMask + 1)
-        {
-            bucketMask = buckets - 1;
-            bucketStart = new int[buckets + 1];
-        }
+        hash.ReserveHashed(n);
     }
 }

@@ -11,17 +11,11 @@ public sealed class FigurePool : Behaviour
     public ObjectPool? players;
     public ObjectPool? enemies;
 
-    public static FigurePool? Instance => World.Current?.Singleton<FigurePool>();
-
-    protected override void OnCreate() => LiveWorld.SetSingleton(this);
-
-    protected override void OnDestroyed() => LiveWorld.ClearSingleton(this);
-
     /// <summary>A running copy of <paramref name="figure"/>'s object at a world position and rotation: a ready one when there is
     /// one, else a new instance.</summary>
-    public static GameObject Copy(StickmanController figure, Vector3 position, Quaternion rotation)
+    public GameObject Copy(StickmanController figure, Vector3 position, Quaternion rotation)
     {
-        var pool = Instance is { } p ? figure.affilation == Affilation.Player ? p.players : p.enemies : null;
+        var pool = figure.affilation == Affilation.Player ? players : enemies;
         return pool?.Take(figure.GameObject, position, rotation) ?? figure.GameObject.World!.Instantiate(figure.GameObject, position, rotation);
     }
 
@@ -31,8 +25,8 @@ public sealed class FigurePool : Behaviour
     {
         var cards = level.Player.Cards.Sequence.Concat(level.Enemy.Cards.Sequence).ToList();
         long most = count;
-        foreach (var card in cards.Where(c => c.cardAction == CardAction.Plus)) most = Math.Min(most + card.actionValue, CrowdCap.Figures);
-        foreach (var card in cards.Where(c => c.cardAction == CardAction.Multiply)) most = Math.Min(most * Math.Max(card.actionValue, 1), CrowdCap.Figures);
+        foreach (var card in cards.Where(c => CardKinds.Of(c.cardAction).Growth == CrowdGrowth.Adds)) most = Math.Min(most + card.actionValue, CrowdCap.Figures);
+        foreach (var card in cards.Where(c => CardKinds.Of(c.cardAction).Growth == CrowdGrowth.Multiplies)) most = Math.Min(most * Math.Max(card.actionValue, 1), CrowdCap.Figures);
         return (int)Math.Max(0, most - count);
     }
 }

@@ -22,6 +22,8 @@ public sealed class Hammer : Behaviour
     /// <summary>Level content: false swings the arm to +90 degrees about z (towards -x), true to -90 (towards +x).</summary>
     internal bool reverse;
 
+    [Wired] internal Match match = null!;
+
     // The swing step the arm's running tween leads to: its completion starts it.
     private int nextStep;
 
@@ -30,7 +32,8 @@ public sealed class Hammer : Behaviour
     // Still until the run starts; the first strike begins in the frame in which the phase first reads Move.
     private IEnumerator<Wait> StartAction()
     {
-        yield return Wait.Until(static () => MoveController.Instance?.MoveState == MoveState.Move);
+        var moves = match.Moves;
+        yield return Wait.Until(() => moves.MoveState == MoveState.Move);
         Action();
     }
 

@@ -6,20 +6,16 @@ namespace CrowdDuel.Game;
 public static class InstantResult
 {
     /// <summary>Applied after figures were removed on the road (gates, obstacles), never after the fight's kills.</summary>
-    public static void Check()
+    public static void Check(Match match)
     {
-        if (CountManager.Instance is not { } counts || MoveController.Instance is not { } match) return;
+        var counts = match.Counts;
         MoveState result;
         if (counts.PlayerCount == 0) result = MoveState.FailState;
         else if (counts.EnemyCount == 0) result = MoveState.WinState;
         else return;
-        // A decided match stays decided: no second tint, badge hide or result.
-        if (match.IsDecided) return;
-        if (UIManager.Instance is { } ui)
-        {
-            ui.instant = true;
-            ui.HidePlayersCount();
-        }
-        match.MoveState = result;
+        // A decided match stays decided: no second badge hide or result.
+        if (match.Moves.IsDecided) return;
+        match.Instant = true;
+        match.Moves.MoveState = result;
     }
 }

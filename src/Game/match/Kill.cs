@@ -41,22 +41,22 @@ public static class Kill
     }
 
     /// <summary>A kill on the road: the figure removed and its crowd one fewer.</summary>
-    public static bool Figure(StickmanController figure)
+    public static bool Figure(Match match, StickmanController figure)
     {
         if (!Remove(figure.GameObject)) return false;
-        CountManager.Instance?.AddTo(figure.affilation, -1);
+        match.Counts.AddTo(figure.affilation, -1);
         return true;
     }
 
     /// <summary>One half of a fight contact, run by each of the two figures with the other as partner: both leave a spot, this
     /// figure's object goes, the partner stops fighting, and the partner's crowd is one fewer. The partner's own half counts this one.</summary>
-    public static bool InFight(StickmanController figure, StickmanController partner)
+    public static bool InFight(Match match, StickmanController figure, StickmanController partner)
     {
         if (!Remove(figure.GameObject)) return false;
         partner.SpawnSpot();
         // Its component only: the partner still runs its own half of this contact, and removes its own object there.
         figure.World!.Destroy(partner);
-        CountManager.Instance?.AddTo(partner.affilation, -1);
+        match.Counts.AddTo(partner.affilation, -1);
         return true;
     }
 }

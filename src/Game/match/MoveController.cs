@@ -6,7 +6,8 @@ namespace CrowdDuel.Game;
 /// <summary>Owns the phase of the match: the start tap, the run, the finish, the fight and the result wrap-up.</summary>
 public sealed class MoveController : Behaviour
 {
-    private const float RunSpeed = 5f;
+    /// <summary>Units a second the lane anchors advance during the run.</summary>
+    public const float RunSpeed = 5f;
     private const float FightDelay = 2f;
 
     [Wired] public Transform rightPos = null!;
@@ -14,9 +15,9 @@ public sealed class MoveController : Behaviour
     [Wired] public Transform finishPos = null!;
     public Side playerSide;
     [Wired] public GameObject spliter = null!;
+    [Wired] internal Match match = null!;
     private MoveState moveState = MoveState.Start;
     private List<StickmanController> stickmans = new();
-    private readonly List<Gates> gates = new();
     private AudioSource? crowdCheer;
 
     // The fight's two rosters, collected once as the fight begins: the player's figures (the opponent's targets) and the
@@ -26,25 +27,11 @@ public sealed class MoveController : Behaviour
     private bool rostersCollected;
     private readonly List<StickmanTribune> spectators = new();
 
-    public static MoveController? Instance => World.Current?.Singleton<MoveController>();
-
-    /// <summary>Keeps the figures of each crowd apart; its step runs here, before the figures steer in theirs.</summary>
-    internal CrowdSpacing Spacing { get; } = new();
-
-    /// <summary>Where the figures placed at once by this match's gates go.</summary>
-    internal BurstLayout Layout { get; } = new();
-
-    /// <summary>The lists this match's gates read the crowds into.</summary>
-    internal GateBuffers GateBuffers { get; } = new();
-
-    /// <summary>The gates on the road, previews included, for the fight camera to see past.</summary>
-    internal IReadOnlyList<Gates> GatesOnRoad => gates;
-
-    internal void AddGate(Gates gate) => gates.Add(gate);
-
-    internal void RemoveGate(Gates gate) => gates.Remove(gate);
-
     public event Action? StartRun;
+
+    /// <summary>Raised on entering the fight, before the figures collect their targets.</summary>
+    public event Action? FightStarted;
+
     public event Action? Win;
     public event Action? Fail;
 
@@ -76,17 +63,9 @@ public sealed class MoveController : Behaviour
         }
     }
 
-    protected override void OnCreate()
-    {
-        LiveWorld.SetSingleton(this);
-        StartRun += StartRunAnimation;
-    }
+    protected override void OnCreate() => StartRun += StartRunAnimation;
 
-    protected override void OnDestroyed()
-    {
-        StartRun -= StartRunAnimation;
-        LiveWorld.ClearSingleton(this);
-    }
+    protected override void OnDestroyed() => StartRun -= StartRunAnimation;
 
     protected override void OnStart()
     {
@@ -101,17 +80,18 @@ public sealed class MoveController : Behaviour
     /// <summary>Room for every figure the level can have, made now: the fight and a finish of thousands allocate nothing.</summary>
     private void Reserve()
     {
-        var most = stickmans.Count + (FigurePool.Instance is { } pool ? (pool.players?.Ready ?? 0) + (pool.enemies?.Ready ?? 0) : 0);
+        var pool = match.Figures;
+        var most = stickmans.Count + (pool.players?.Ready ?? 0) + (pool.enemies?.Ready ?? 0);
         stickmans.EnsureCapacity(most);
         // Every card of both hands on the road, with room for the previews: each side's next, and a returned one on its way out.
-        gates.EnsureCapacity((LiveWorld.Singleton<CardPool>()?.spawnCardPool.Length ?? 0) + (LiveWorld.FindFirst<EnemyCardController>()?.cardPool.Length ?? 0) + 4);
+        match.ReserveGates(match.Hand.spawnCardPool.Length + match.EnemyCards.cardPool.Length + 4);
         players.Targets.EnsureCapacity(most);
         enemies.Targets.EnsureCapacity(most);
         players.Reset(players.Targets);
         enemies.Reset(enemies.Targets);
-        Spacing.Reserve(most);
-        GateBuffers.Reserve(most);
-        Layout.Reserve(most);
+        match.Spacing.Reserve(most);
+        match.GateBuffers.Reserve(most);
+        match.Layout.Reserve(most);
         // Each figure turns in a tween of its own at the finish, besides the overlay's few.
         LiveWorld.Tweens.Reserve(most + 64);
     }
@@ -123,14 +103,14 @@ public sealed class MoveController : Behaviour
     }
 
     /// <summary>The run starts only once the opponent search has shown an opponent.</summary>
-    private bool OpponentFound => LiveWorld.Singleton<OpponentManager>()?.opponentFinded == 1;
+    private bool OpponentFound => match.Opponent.opponentFinded == 1;
 
     protected override void OnPhysicsStep()
     {
-        Spacing.BeginStep();
+        match.Spacing.BeginStep();
         if (moveState == MoveState.Move) Transform.Translate(new Vector3(0, 0, 1) * Time.DeltaTime * RunSpeed);
         if (Transform.Position.Z >= finishPos.Position.Z && moveState == MoveState.Move) MoveState = MoveState.Finish;
-        if (moveState == MoveState.FinishFight && !AnyFigureLiving()) StickmanController.DecideFight();
+        if (moveState == MoveState.FinishFight && !AnyFigureLiving()) DecideFight();
     }
 
     // The last two figures can remove each other in one contact; then no figure is left to decide the fight.
@@ -142,6 +122,10 @@ public sealed class MoveController : Behaviour
     }
 
     private void FinishFight() => MoveState = MoveState.FinishFight;
+
+    /// <summary>The end-of-fight test: the player loses with fewer figures, and wins otherwise, equal counts included.</summary>
+    internal void DecideFight() =>
+        MoveState = match.Counts.PlayerCount < match.Counts.EnemyCount ? MoveState.FailState : MoveState.WinState;
 
     /// <summary>The roster of the crowd that <paramref name="crowd"/> fights, while the fight's figures collect their targets;
     /// null at any other time, or for a figure of neither crowd.</summary>
@@ -201,13 +185,13 @@ public sealed class MoveController : Behaviour
             var look = MathUtil.LookRotation(new Vector3(a.X - p.X, 0, a.Z - p.Z), Vector3.UnitY);
             figure.Transform.TweenRotation(look, 1f);
         }
-        if (CameraManager.Instance is { } cameras) cameras.CameraOrder = 1;
+        match.Cameras.CameraOrder = 1;
         CallAfter(static (MoveController m) => m.FinishFight(), FightDelay);
     }
 
     private void EnterFight()
     {
-        UIManager.Instance?.HidePlayersCount();
+        FightStarted?.Invoke();
         LiveWorld.FindAll(stickmans);
         CollectRosters();
         rostersCollected = true;
@@ -222,12 +206,11 @@ public sealed class MoveController : Behaviour
 
     private void WrapUp(MoveState result)
     {
-        CardPool.Instance?.rectTransform.TweenAnchoredPosition(CardPool.HiddenPosition, 0.3f);
         LiveWorld.FindAll(stickmans);
         foreach (var figure in stickmans) figure.GetComponent<Animator>()?.SetTrigger("Stay");
         foreach (var spectator in LiveWorld.FindAll(spectators)) spectator.Clap();
         if (result == MoveState.WinState) crowdCheer?.Play();
-        EventLog.Of(World)?.Write(LiveWorld, "result", ("phase", result), ("instant", UIManager.Instance?.instant ?? false));
+        EventLog.Of(World)?.Write(LiveWorld, "result", ("phase", result), ("instant", match.Instant));
         if (result == MoveState.WinState) Win?.Invoke();
         else Fail?.Invoke();
     }

@@ -18,6 +18,7 @@ public sealed class StickmanController : Behaviour
     private Transform? nearestEnemy;
     [Wired] public GameObject splashSound = null!;
     private FightRoster? roster;
+    [Wired] internal Match match = null!;
 
     /// <summary>This figure's place in its match's <see cref="CrowdSpacing"/>.</summary>
     internal int spacingSlot = -1;
@@ -31,21 +32,22 @@ public sealed class StickmanController : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (MoveController.Instance is not { } match || rb is null) return;
+        if (rb is null) return;
+        var moves = match.Moves;
         match.Spacing.Join(this);
         var dt = Time.DeltaTime;
-        if (match.MoveState == MoveState.Move)
+        if (moves.MoveState == MoveState.Move)
         {
             // A figure on neither lane has no anchor and stays where it is.
-            Steer(match.Spacing, match.AnchorOf(side)?.Position ?? Transform.Position, maxMoveDistance * dt);
+            Steer(match.Spacing, moves.AnchorOf(side)?.Position ?? Transform.Position, maxMoveDistance * dt);
         }
-        if (match.MoveState == MoveState.FinishFight)
+        if (moves.MoveState == MoveState.FinishFight)
         {
             nearestEnemy = null;
             FindNearestEnemy();
             if (nearestEnemy is null)
             {
-                DecideFight();
+                moves.DecideFight();
                 return;
             }
             Steer(match.Spacing, nearestEnemy.Position, maxMoveDistance * dt / 3f);
@@ -66,14 +68,7 @@ public sealed class StickmanController : Behaviour
         rb.MovePosition(rb.Position + new Vector3(Math.Clamp(move.X, -limit, limit), 0, 0));
     }
 
-    protected override void OnDisable() => MoveController.Instance?.Spacing.Leave(this);
-
-    /// <summary>The end-of-fight test: the player loses with fewer figures, and wins otherwise, equal counts included.</summary>
-    internal static void DecideFight()
-    {
-        if (MoveController.Instance is not { } match || CountManager.Instance is not { } counts) return;
-        match.MoveState = counts.PlayerCount < counts.EnemyCount ? MoveState.FailState : MoveState.WinState;
-    }
+    protected override void OnDisable() => match.Spacing.Leave(this);
 
     /// <summary>Leaves a splash spot where the figure stands; spots stay for the rest of the level.</summary>
     public void SpawnSpot()
@@ -86,7 +81,7 @@ public sealed class StickmanController : Behaviour
     /// <remarks>As the fight begins every figure of a crowd would collect the same list: the match collects it once for them.</remarks>
     public void InstantiateStickmans()
     {
-        if (MoveController.Instance?.CollectedTargets(affilation) is { } collected) roster = collected;
+        if (match.Moves.CollectedTargets(affilation) is { } collected) roster = collected;
         else
         {
             var targets = new List<Transform>();
@@ -107,11 +102,11 @@ public sealed class StickmanController : Behaviour
 
     protected override void OnContactBegin(Collider other)
     {
-        if (MoveController.Instance?.MoveState != MoveState.FinishFight) return;
+        if (match.Moves.MoveState != MoveState.FinishFight) return;
         var enemy = other.GameObject.GetComponent<StickmanController>();
         if (!enemy.IsAlive() || enemy!.affilation == affilation || !enemy.affilation.IsCrowd() || !affilation.IsCrowd()) return;
         // No instant result here: the fight ends by its own test.
-        if (!Kill.InFight(this, enemy)) return;
+        if (!Kill.InFight(match, this, enemy)) return;
         if (splashSound is not null) LiveWorld.Destroy(LiveWorld.Instantiate(splashSound, Transform.Position, Quaternion.Identity), SplashSoundLifetime);
     }
 }

@@ -16,7 +16,7 @@ public sealed class AutoNext(World world, IInputSource? inner) : IInputSource
     public void Poll(Input input, double now)
     {
         inner?.Poll(input, now);
-        var button = world.Singleton<UIManager>()?.ShownResultButton;
+        var button = Match.Of(world)?.Hud.ShownResultButton;
         if (button != shown)
         {
             shown = button;

@@ -36,7 +36,7 @@ public sealed class RunLimit
         var now = world.Time.Now;
         if (seconds is { } s && now - start >= s - 1e-9) return true;
         if (matches is not { } wanted) return false;
-        if (world.Singleton<MoveController>() is { IsDecided: true } match && match != counted)
+        if (Match.Of(world)?.Moves is { IsDecided: true } match && match != counted)
         {
             counted = match;
             if (++decided == wanted) lastDecidedAt = now;

@@ -22,7 +22,7 @@ public class SingletonTests
         b.SetSingleton(other);
         Assert.Same(first, a.Singleton<Recorder>());
         Assert.Same(other, b.Singleton<Recorder>());
-        Assert.Null(a.Singleton<WorldWitness>());
+        Assert.Null(a.Singleton<Slot<int>>());
 
         a.SetSingleton(second);
         a.ClearSingleton(first);

@@ -44,8 +44,8 @@ public class CardDragTests
         Assert.Same(preview, gate);
         Assert.Equal(CardAction.Minus, gate.action);
         Assert.True(gate.GetComponent<Collider>()!.Enabled);
-        Assert.Equal(h.M.Match.leftPos.Position.X, gate.Transform.Position.X, 3);
-        Assert.True(gate.Transform.Position.Z > h.M.Match.leftPos.Position.Z);
+        Assert.Equal(h.M.Moves.leftPos.Position.X, gate.Transform.Position.X, 3);
+        Assert.True(gate.Transform.Position.Z > h.M.Moves.leftPos.Position.Z);
         Assert.Equal(0.5f, gate.GetComponent<MeshRenderer>()!.Material.Color.A);
         Assert.All(gate.GameObject.GetComponentsInChildren<MeshRenderer>().Skip(1), r => Assert.Equal(1f, r.Material.Color.A));
         Assert.True(card.IsDestroyed);
@@ -71,7 +71,7 @@ public class CardDragTests
         h.Release(road + new Vector2(0, 2));
 
         var gate = Assert.Single(h.GatesInScene());
-        Assert.Equal(h.M.Match.rightPos.Position.X, gate.Transform.Position.X, 3);
+        Assert.Equal(h.M.Moves.rightPos.Position.X, gate.Transform.Position.X, 3);
         Assert.Equal(hit.Point.Z, gate.Transform.Position.Z, 2);
         // The template, and so the next preview, keeps its faint look.
         var template = h.Drag.TemplateFor(CardAction.Plus).GetComponent<MeshRenderer>()!;
@@ -181,7 +181,7 @@ public class CardDragTests
     {
         var h = Dealt();
         var slot = HandFixture.Centre(h.CardAt(0));
-        h.M.Match.MoveState = phase;
+        h.M.Moves.MoveState = phase;
         h.Press(slot);
         Assert.Same(h.CardAt(0).GetComponent<Card>(), h.Drag.pickedCard);
         h.Move(h.OverRoad(Side.Right));

@@ -51,13 +51,13 @@ public class CardPoolTests
         Assert.InRange(fill, 0.3f, 0.5f);
 
         // Out of the run the timer keeps its value and nothing is written.
-        h.M.Match.MoveState = MoveState.Start;
+        h.M.Moves.MoveState = MoveState.Start;
         h.M.Host.RunSeconds(3);
         Assert.Empty(h.Hand.cardPool);
         Assert.Equal(shown, h.M.Ui.loadTime.Text);
         Assert.Equal(fill, h.M.Ui.loadCircle.FillAmount);
 
-        h.M.Match.MoveState = MoveState.Move;
+        h.M.Moves.MoveState = MoveState.Move;
         var resumed = h.World.Time.Now;
         h.M.Host.RunUntil(() => h.Hand.cardPool.Count == 1, 5);
         Assert.InRange(h.World.Time.Now - resumed, 0.35, 0.5);
@@ -132,11 +132,8 @@ public class CardPoolTests
     {
         var h = new HandFixture(1f, Three);
         h.DealCards(1);
-        using (h.World.MakeCurrent())
-        {
-            h.M.Counts.EnemyCount = 0;
-            InstantResult.Check();
-        }
+        h.M.Counts.EnemyCount = 0;
+        InstantResult.Check(h.M.Match);
         h.M.Host.RunSeconds(0.4);
         Assert.Equal(CardPool.HiddenPosition, h.Hand.rectTransform.AnchoredPosition);
         Assert.Single(h.Hand.cardPool);

@@ -29,7 +29,7 @@ public class EnemyCardTests
 
     private static List<Gate> GatesInScene(MatchFixture m) => m.World.FindAll<Gate>().Where(g => !g.IsDestroyRequested).ToList();
 
-    private static float LaneX(MatchFixture m, Side lane) => (lane == Side.Left ? m.Match.leftPos : m.Match.rightPos).Position.X;
+    private static float LaneX(MatchFixture m, Side lane) => (lane == Side.Left ? m.Moves.leftPos : m.Moves.rightPos).Position.X;
 
     [Theory]
     [InlineData(1, "Plus Minus", 0)]
@@ -179,7 +179,7 @@ public class EnemyCardTests
         m.Tap();
         m.Host.RunSeconds(8);
 
-        Assert.Equal(MoveState.Move, m.Match.MoveState);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
         Assert.Empty(Events(m, "enemyCard"));
         Assert.Empty(GatesInScene(m));
         Assert.Equal((0, false), (Opponent(m).currentCard, Picture(m).ActiveSelf));
@@ -198,10 +198,10 @@ public class EnemyCardTests
         {
             Assert.True(GatePlanting.RoadUnder(m.World, marker.GetComponent<RectTransform>()!.AnchoredPosition, out var hit));
             Assert.Equal(LaneX(m, lane), hit.Transform.Position.X, 3);
-            Assert.Equal(LevelScene.GateLead, hit.Point.Z - m.Match.leftPos.Position.Z, 1);
+            Assert.Equal(LevelScene.GateLead, hit.Point.Z - m.Moves.leftPos.Position.Z, 1);
         }
         Assert.True(GatePlanting.RoadUnder(m.World, Hand(m).AnchoredPosition, out var rest));
         Assert.Equal(LaneX(m, Side.Left), rest.Transform.Position.X, 3);
-        Assert.True(rest.Point.Z > m.Match.leftPos.Position.Z + LevelScene.GateLead);
+        Assert.True(rest.Point.Z > m.Moves.leftPos.Position.Z + LevelScene.GateLead);
     }
 }

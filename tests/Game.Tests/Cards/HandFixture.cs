@@ -18,9 +18,9 @@ internal sealed class HandFixture
 
     public World World => M.World;
 
-    public CardPool Hand => World.Singleton<CardPool>()!;
+    public CardPool Hand => M.Match.Hand;
 
-    public CardController Drag => World.Singleton<CardController>()!;
+    public CardController Drag => M.Match.Drag;
 
     public void Tap() => M.Tap();
 
@@ -54,7 +54,7 @@ internal sealed class HandFixture
     /// <summary>The screen point over a lane's centre line, <paramref name="ahead"/> units in front of its anchor.</summary>
     public Vector2 OverRoad(Side side, float ahead = 8f)
     {
-        var anchor = side == Side.Right ? M.Match.rightPos : M.Match.leftPos;
+        var anchor = side == Side.Right ? M.Moves.rightPos : M.Moves.leftPos;
         var screen = World.Scene3D.MainCamera!.WorldToScreen(anchor.Position + new Vector3(0, 0, ahead));
         return new Vector2(screen.X, screen.Y);
     }

@@ -21,7 +21,7 @@ public class ScriptedDragTests
         var card = Assert.Single(Events(probeLog, "card"));
         var slot = new Vector2(card.GetProperty("x").GetSingle(), card.GetProperty("y").GetSingle());
         var cardTime = card.GetProperty("t").GetDouble();
-        var road = probe.Scene3D.MainCamera!.WorldToScreen(probe.Singleton<MoveController>()!.rightPos.Position + new Vector3(0, 0, 8));
+        var road = probe.Scene3D.MainCamera!.WorldToScreen(Game.Match.Of(probe)!.Moves.rightPos.Position + new Vector3(0, 0, 8));
 
         var t = cardTime + 0.5;
         var script = string.Join('\n',
@@ -37,7 +37,7 @@ public class ScriptedDragTests
         var first = GameContent.Load(MatchFixture.ContentDir).Level("Level1").Player.Cards.Sequence[0];
         Assert.Equal(first.cardAction.ToString(), gate.GetProperty("action").GetString());
         Assert.Equal(first.actionValue, gate.GetProperty("value").GetInt32());
-        Assert.Equal(world.Singleton<MoveController>()!.rightPos.Position.X, gate.GetProperty("x").GetSingle(), 2);
+        Assert.Equal(Game.Match.Of(world)!.Moves.rightPos.Position.X, gate.GetProperty("x").GetSingle(), 2);
         Assert.Equal("player", gate.GetProperty("by").GetString());
         var planted = Assert.Single(world.FindAll<CrowdDuel.Game.Gates>());
         Assert.True(planted.GetComponent<Collider>()!.Enabled);

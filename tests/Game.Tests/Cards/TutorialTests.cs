@@ -23,7 +23,7 @@ public class TutorialTests
         var end = At(guide);
         h.Tap();
         h.M.Host.RunFrames(1);
-        Assert.Equal(MoveState.Move, h.M.Match.MoveState);
+        Assert.Equal(MoveState.Move, h.M.Moves.MoveState);
         while (h.Hand.cardPool.Count == 0)
         {
             Assert.False(Shown(guide), $"the guide shows at {h.World.Time.Now:F2} s, before any card is dealt");
@@ -52,7 +52,7 @@ public class TutorialTests
         Assert.Equal(level, LevelNumber.Of(m.World));
         var guide = Guide(m.World)!;
         m.Tap();
-        m.Host.RunUntil(() => m.World.Singleton<CardPool>()!.cardPool.Count >= 2, 10);
+        m.Host.RunUntil(() => m.Match.Hand.cardPool.Count >= 2, 10);
         m.Host.RunSeconds(2);
         Assert.False(Shown(guide));
     }

@@ -84,7 +84,7 @@ public class GateActionTests
         var here = gate.Transform.Position;
         var removedFarthest = figures.Except(survivors).Max(f => Vector3.Distance(here, f.Transform.Position));
         Assert.All(survivors, s => Assert.True(Vector3.Distance(here, s.Transform.Position) >= removedFarthest));
-        Assert.Equal(MoveState.Start, g.M.Match.MoveState);
+        Assert.Equal(MoveState.Start, g.M.Moves.MoveState);
     }
 
     [Theory]
@@ -96,8 +96,8 @@ public class GateActionTests
         var gate = g.Plant(action, value, crowd == Affilation.Player ? Side.Right : Side.Left);
         g.Touch(gate, g.Crowd(crowd.Tag())[0]);
         g.Step();
-        Assert.Equal(result, g.M.Match.MoveState);
-        Assert.True(g.M.Ui.instant);
+        Assert.Equal(result, g.M.Moves.MoveState);
+        Assert.True(g.M.Match.Instant);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public class GateActionTests
         Assert.Equal(8, g.M.Counts.EnemyCount);
         Assert.Equal(4, g.M.Counts.PlayerCount);
         var effect = Assert.Single(g.World.Objects, o => o.Name == "EnemyEffect");
-        Assert.Equal(g.M.Match.leftPos.Position, effect.Transform.Position);
+        Assert.Equal(g.M.Moves.leftPos.Position, effect.Transform.Position);
         Assert.True(SwitchedOff(gate));
     }
 
@@ -163,7 +163,7 @@ public class GateActionTests
         var crowd = g.Crowd("Player");
         g.Touch(gate, crowd[0]);
         g.Step();
-        var match = g.M.Match;
+        var match = g.M.Moves;
 
         Assert.Equal(Side.Left, match.playerSide);
         Assert.All(g.Crowd("Player"), p => Assert.Equal(Side.Left, p.GetComponent<StickmanController>()!.side));
@@ -206,7 +206,7 @@ public class GateActionTests
         g.Touch(gate, g.Crowd("Player")[0]);
         g.Step();
 
-        Assert.Equal(Side.Left, g.M.Match.playerSide);
+        Assert.Equal(Side.Left, g.M.Moves.playerSide);
         Assert.All(g.Crowd("Player"), p => Assert.Equal(Side.Left, p.GetComponent<StickmanController>()!.side));
         Assert.Single(g.Fired);
     }

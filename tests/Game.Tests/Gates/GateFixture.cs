@@ -22,12 +22,12 @@ internal sealed class GateFixture
 
     public World World => M.World;
 
-    public float LaneX(Side side) => (side == Side.Right ? M.Match.rightPos : M.Match.leftPos).Position.X;
+    public float LaneX(Side side) => (side == Side.Right ? M.Moves.rightPos : M.Moves.leftPos).Position.X;
 
     /// <summary>A live gate as a played card leaves it, planted on a lane at depth <paramref name="z"/>.</summary>
     public Gate Plant(CardAction action, int value, Side side, float z = GateZ)
     {
-        var gate = GatePlanting.MakePreview(World, World.Singleton<CardController>()!.TemplateFor(action), action, value);
+        var gate = GatePlanting.MakePreview(World, Game.Match.Of(World)!.Drag.TemplateFor(action), action, value);
         gate.Transform.Position = new Vector3(LaneX(side), 0, z);
         GatePlanting.Plant(gate, action, Affilation.Player);
         return gate.GetComponent<Gate>()!;

@@ -12,12 +12,12 @@ public class MultiplyBurstTests
         var g = new GateFixture(players: 20, enemies: 9);
         g.M.Tap();
         g.M.Host.RunSeconds(1);
-        g.Plant(CardAction.Plus, 180, Side.Right, z: g.M.Match.rightPos.Position.Z + 2f);
+        g.Plant(CardAction.Plus, 180, Side.Right, z: g.M.Moves.rightPos.Position.Z + 2f);
         g.M.Host.RunUntil(() => g.Crowd("Player").Count == 200, 5);
         g.M.Host.RunSeconds(2);
         Assert.Equal(200, g.Crowd("Player").Count);
 
-        var gate = g.Plant(CardAction.Multiply, 10, Side.Right, z: g.M.Match.rightPos.Position.Z + 2f);
+        var gate = g.Plant(CardAction.Multiply, 10, Side.Right, z: g.M.Moves.rightPos.Position.Z + 2f);
         g.M.Host.RunUntil(() => gate.Activated, 5);
         Assert.Equal(2000, g.Crowd("Player").Count);
         Assert.Equal(2000, g.M.Counts.PlayerCount);

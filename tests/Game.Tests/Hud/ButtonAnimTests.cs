@@ -43,16 +43,13 @@ public class ButtonAnimTests
         button.Transform.Position = camera.Position + camera.Forward * 6f;
         button.AddComponent(new BoxCollider { Size = Vector3.One, IsTrigger = true });
         button.AddComponent(new ButtonAnim());
-        using (m.World.MakeCurrent())
+        m.World.Add(button);
+        if (blockerLayer >= 0)
         {
-            m.World.Add(button);
-            if (blockerLayer >= 0)
-            {
-                var blocker = new GameObject("Blocker") { Layer = blockerLayer };
-                blocker.Transform.Position = camera.Position + camera.Forward * 3f;
-                blocker.AddComponent(new BoxCollider { Size = Vector3.One });
-                m.World.Add(blocker);
-            }
+            var blocker = new GameObject("Blocker") { Layer = blockerLayer };
+            blocker.Transform.Position = camera.Position + camera.Forward * 3f;
+            blocker.AddComponent(new BoxCollider { Size = Vector3.One });
+            m.World.Add(blocker);
         }
         var screen = m.World.Scene3D.MainCamera!.WorldToScreen(button.Transform.Position);
         return (m, button, new Vector2(screen.X, screen.Y));

@@ -35,9 +35,9 @@ public class FramingTests
         Assert.All(points, p => Assert.InRange(p.X, 0f, Input.ScreenWidth));
         Assert.All(points, p => Assert.True(p.Y > CardTemplates.ShownTop, $"a figure at {p} is under the hand"));
         Assert.All(points, p => Assert.True(p.Y < Input.ScreenHeight / 2f, $"a figure at {p} runs above the lower half"));
-        var horizon = OnScreen(m, m.Match.Transform.Position + new Vector3(0, 0, 5000));
+        var horizon = OnScreen(m, m.Moves.Transform.Position + new Vector3(0, 0, 5000));
         Assert.InRange(horizon.Y, Input.ScreenHeight - 420f, Input.ScreenHeight - 150f);
-        var roadAhead = OnScreen(m, m.Match.rightPos.Position + new Vector3(0, 0, 30));
+        var roadAhead = OnScreen(m, m.Moves.rightPos.Position + new Vector3(0, 0, 30));
         Assert.InRange(roadAhead.Y, points.Max(p => p.Y), horizon.Y);
     }
 
@@ -51,7 +51,7 @@ public class FramingTests
         var m = new MatchFixture();
         m.Tap();
         m.Host.RunSeconds(2);
-        foreach (var (badge, anchor) in new[] { (m.Ui.playerCountObject, m.Match.rightPos), (m.Ui.enemyCountObject, m.Match.leftPos) })
+        foreach (var (badge, anchor) in new[] { (m.Ui.playerCountObject, m.Moves.rightPos), (m.Ui.enemyCountObject, m.Moves.leftPos) })
         {
             var label = OnScreen(m, anchor.Position + new Vector3(0, GateTemplates.PanelHeight / 2f, ahead));
             var rect = ScreenRect(badge);
@@ -85,11 +85,11 @@ public class FramingTests
     {
         var m = new MatchFixture(change: l => l.WithCounts(players, enemies) with { RoadLength = 20f });
         m.Tap();
-        m.Host.RunUntil(() => m.Match.MoveState == MoveState.Finish, 30);
+        m.Host.RunUntil(() => m.Moves.MoveState == MoveState.Finish, 30);
         m.Host.RunSeconds(1.5);
         AssertInFrame(FigurePoints(m), "the fight");
 
-        Assert.True(m.Host.RunUntil(() => m.Match.IsDecided, 120), "no result");
+        Assert.True(m.Host.RunUntil(() => m.Moves.IsDecided, 120), "no result");
         m.Host.RunSeconds(2);
         var survivors = FigurePoints(m);
         Assert.NotEmpty(survivors);
@@ -103,10 +103,10 @@ public class FramingTests
     {
         var m = new MatchFixture(change: l => l.WithCounts(40, 60) with { RoadLength = 20f });
         m.Tap();
-        Assert.True(m.Host.RunUntil(() => m.Match.MoveState == when, 30));
+        Assert.True(m.Host.RunUntil(() => m.Moves.MoveState == when, 30));
         // Under the player's crowd: its copies land in rows behind the figure it touches, where no figure stood.
         var toucher = m.World.FindAll<StickmanController>().First(f => f.affilation == Affilation.Player).Transform.Position;
-        var gate = GatePlanting.MakePreview(m.World, m.World.Singleton<CardController>()!.TemplateFor(CardAction.Multiply), CardAction.Multiply, 4);
+        var gate = GatePlanting.MakePreview(m.World, m.Match.Drag.TemplateFor(CardAction.Multiply), CardAction.Multiply, 4);
         gate.Transform.Position = new Vector3(toucher.X, 0, toucher.Z);
         GatePlanting.Plant(gate, CardAction.Multiply, Affilation.Player);
         m.Host.RunFrames(10);
@@ -126,11 +126,11 @@ public class FramingTests
     public void Gates_between_the_fight_camera_and_the_fight_fade_and_gates_beyond_it_stay()
     {
         var m = new MatchFixture(change: l => l with { RoadLength = 30f });
-        var templates = m.World.Singleton<CardController>()!;
+        var templates = m.Match.Drag;
         Gate PlantAt(CardAction action, float z)
         {
             var gate = GatePlanting.MakePreview(m.World, templates.TemplateFor(action), action, 2);
-            gate.Transform.Position = new Vector3(m.Match.rightPos.Position.X, 0, z);
+            gate.Transform.Position = new Vector3(m.Moves.rightPos.Position.X, 0, z);
             GatePlanting.Plant(gate, action, Affilation.Player);
             return gate.GetComponent<Gate>()!;
         }
@@ -138,7 +138,7 @@ public class FramingTests
         var passed = PlantAt(CardAction.Reverse, 27f);
         var beyond = PlantAt(CardAction.Plus, 45f);
         m.Tap();
-        m.Host.RunUntil(() => m.Match.MoveState == MoveState.Finish, 30);
+        m.Host.RunUntil(() => m.Moves.MoveState == MoveState.Finish, 30);
         m.Host.RunSeconds(1);
 
         Assert.True(passed.Activated);

@@ -19,14 +19,14 @@ public class ProgressBarTests
     {
         var m = new MatchFixture(l => l with { LaneOffset = 6f });
         var bar = Bar(m);
-        var hand = m.World.Singleton<CardPool>()!;
+        var hand = m.Match.Hand;
         var shown = Anchored(bar);
-        var full = Vector3.Distance(m.Match.rightPos.Position, bar.finishLine.Position);
-        float Progress() => (full - Vector3.Distance(m.Match.rightPos.Position, bar.finishLine.Position)) / full;
+        var full = Vector3.Distance(m.Moves.rightPos.Position, bar.finishLine.Position);
+        float Progress() => (full - Vector3.Distance(m.Moves.rightPos.Position, bar.finishLine.Position)) / full;
 
         m.Tap();
         m.Host.RunSeconds(2);
-        if (reversed) m.Match.playerSide = Side.Left;
+        if (reversed) m.Moves.playerSide = Side.Left;
         var handShown = hand.rectTransform.AnchoredPosition;
         while (Progress() < ProgressBar.HideAt)
         {

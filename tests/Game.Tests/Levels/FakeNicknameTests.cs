@@ -61,30 +61,27 @@ public class FakeNicknameTests
         const int draws = 20000;
         var players = 0;
         var tags = new Dictionary<string, int>();
-        using (world.MakeCurrent())
+        for (var i = 0; i < draws; i++)
         {
-            for (var i = 0; i < draws; i++)
+            var name = FakeUserNicks.GetRandom(world.Random);
+            Assert.DoesNotContain(name, others);
+            if (Regex.IsMatch(name, "^Player[0-9]{4}$"))
             {
-                var name = FakeUserNicks.GetRandom();
-                Assert.DoesNotContain(name, others);
-                if (Regex.IsMatch(name, "^Player[0-9]{4}$"))
-                {
-                    players++;
-                    Assert.InRange(int.Parse(name[6..]), 1000, 9998);
-                }
-                else
-                {
-                    Assert.Contains(name, FakeUserNicks.EN_LIST);
-                    tags[name] = tags.GetValueOrDefault(name) + 1;
-                }
+                players++;
+                Assert.InRange(int.Parse(name[6..]), 1000, 9998);
             }
-            var numbers = Enumerable.Range(0, 60000).Select(_ => FakeUserNicks.GetDefaultRandom()).Select(n =>
+            else
             {
-                Assert.Matches("^Player[0-9]{4}$", n);
-                return int.Parse(n[6..]);
-            }).ToList();
-            Assert.Equal((1000, 9998), (numbers.Min(), numbers.Max()));
+                Assert.Contains(name, FakeUserNicks.EN_LIST);
+                tags[name] = tags.GetValueOrDefault(name) + 1;
+            }
         }
+        var numbers = Enumerable.Range(0, 60000).Select(_ => FakeUserNicks.GetDefaultRandom(world.Random)).Select(n =>
+        {
+            Assert.Matches("^Player[0-9]{4}$", n);
+            return int.Parse(n[6..]);
+        }).ToList();
+        Assert.Equal((1000, 9998), (numbers.Min(), numbers.Max()));
         Assert.InRange(players / (double)draws, 0.09, 0.11);
         // Every tag comes up, and the two that stand twice come up about twice as often.
         Assert.Equal(FakeUserNicks.EN_LIST.Distinct().Order(), tags.Keys.Order());
@@ -99,14 +96,11 @@ public class FakeNicknameTests
         var world = new World(seed: 9);
         const int draws = 20000;
         var codes = new Dictionary<string, int>();
-        using (world.MakeCurrent())
+        for (var i = 0; i < draws; i++)
         {
-            for (var i = 0; i < draws; i++)
-            {
-                var user = FakeUserData.GetRandom();
-                Assert.Contains(user.Name, FakeUserNicks.ALL_LISTS.Single(p => p.Key == user.Country).Value);
-                codes[user.Country] = codes.GetValueOrDefault(user.Country) + 1;
-            }
+            var user = FakeUserData.GetRandom(world.Random);
+            Assert.Contains(user.Name, FakeUserNicks.ALL_LISTS.Single(p => p.Key == user.Country).Value);
+            codes[user.Country] = codes.GetValueOrDefault(user.Country) + 1;
         }
         Assert.InRange(codes["en"] / (double)draws, 0.58, 0.62);
         foreach (var code in new[] { "ru", "uk", "zh", "ja" }) Assert.InRange(codes[code] / (double)draws, 0.09, 0.11);

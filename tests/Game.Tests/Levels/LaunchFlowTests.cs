@@ -11,7 +11,7 @@ public class LaunchFlowTests
     {
         m.Host.RunSeconds(4.2);
         m.Tap();
-        Assert.True(m.Host.RunUntil(() => m.Match.IsDecided, 60), "the match was not decided");
+        Assert.True(m.Host.RunUntil(() => m.Moves.IsDecided, 60), "the match was not decided");
         Assert.True(m.Host.RunUntil(() => button.ActiveSelf, 3), $"{button.Name} did not show");
         m.Host.RunSeconds(1);
         m.TapOn(button);

@@ -89,15 +89,12 @@ public class LevelProgressionTests
         var m = f.Launch();
 
         var firsts = new List<int>();
-        using (m.World.MakeCurrent())
+        for (var i = 0; i < 80; i++)
         {
-            for (var i = 0; i < 80; i++)
-            {
-                // Each time as if no random choice had been made before.
-                m.World.Prefs.DeleteKey(LevelManager.PreviousRandomKey);
-                m.Levels!.LevelFinished();
-                firsts.Add(m.Levels.GetCurrentIndexLevel());
-            }
+            // Each time as if no random choice had been made before.
+            m.World.Prefs.DeleteKey(LevelManager.PreviousRandomKey);
+            m.Levels!.LevelFinished();
+            firsts.Add(m.Levels.GetCurrentIndexLevel());
         }
 
         Assert.DoesNotContain(0, firsts);
@@ -132,7 +129,7 @@ public class LevelProgressionTests
         m.TapOn(m.Ui.tryAgainButton);
         // A tap's release comes in the frame after its press; the button acts on the release.
         m.Host.RunFrames(2);
-        using (m.World.MakeCurrent()) m.Levels!.LoadLevelByLevelIndex(4);
+        m.Levels!.LoadLevelByLevelIndex(4);
         m.Host.RunFrames(1);
 
         Assert.Equal("L2 L2 L4", string.Join(" ", ProgressionFixture.LevelsLoaded(m)));

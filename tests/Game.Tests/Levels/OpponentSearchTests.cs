@@ -33,7 +33,7 @@ public class OpponentSearchTests
         Assert.InRange(avatar.Transform.LocalScale.X, marker.LocalScale.X, marker.LocalScale.X * 1.1f);
         Assert.Same(m.Opponent.defaultAvatar, avatar.GetComponentInChildren<RawImage>()!.Texture);
         // Counts taken while the crowd is hidden find none of it.
-        using (m.World.MakeCurrent()) m.Counts.SetCount();
+        m.Counts.SetCount();
         Assert.Equal(0, m.Counts.EnemyCount);
 
         RunTo(m, 2.95);
@@ -73,12 +73,12 @@ public class OpponentSearchTests
             RunTo(m, t);
             m.Tap();
             m.Host.RunFrames(1);
-            Assert.Equal(MoveState.Start, m.Match.MoveState);
+            Assert.Equal(MoveState.Start, m.Moves.MoveState);
         }
         RunTo(m, 4.1);
         m.Tap();
         m.Host.RunFrames(1);
-        Assert.Equal(MoveState.Move, m.Match.MoveState);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
     }
 
     [Theory]
@@ -105,6 +105,6 @@ public class OpponentSearchTests
         Assert.Equal(shown, m.EventsOf("opponent").Single().GetProperty("name").GetString());
         m.Tap();
         m.Host.RunFrames(1);
-        Assert.Equal(MoveState.Move, m.Match.MoveState);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
     }
 }

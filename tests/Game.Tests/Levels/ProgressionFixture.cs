@@ -58,7 +58,7 @@ internal sealed class ProgressionFixture : IDisposable
     /// <summary>Moves on as the next-level button does, and lets the next level load.</summary>
     public static void MoveOn(MatchFixture m)
     {
-        using (m.World.MakeCurrent()) m.Levels!.LevelFinished();
+        m.Levels!.LevelFinished();
         m.Host.RunFrames(1);
     }
 

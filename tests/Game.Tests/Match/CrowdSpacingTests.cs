@@ -13,7 +13,7 @@ public class CrowdSpacingTests
         var g = new GateFixture(players: 20, enemies: 9);
         g.M.Tap();
         g.M.Host.RunSeconds(1);
-        g.Plant(CardAction.Plus, 180, Side.Right, z: g.M.Match.rightPos.Position.Z + 2f);
+        g.Plant(CardAction.Plus, 180, Side.Right, z: g.M.Moves.rightPos.Position.Z + 2f);
         g.M.Host.RunSeconds(3);
 
         var figures = g.Crowd("Player").Select(p => p.Transform.Position).ToArray();

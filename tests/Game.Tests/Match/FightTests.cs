@@ -11,12 +11,12 @@ public class FightTests
     {
         var m = new MatchFixture(change: l => l.WithCounts(0, 0));
         m.Host.RunFrames(1);
-        var templates = new FigureTemplates(TestLevels.Duel());
-        var z = m.Match.Transform.Position.Z + 10f;
+        var templates = new FigureTemplates(TestLevels.Duel(), m.Match);
+        var z = m.Moves.Transform.Position.Z + 10f;
         foreach (var (crowd, x) in figures)
             m.World.Instantiate(templates.Figure(crowd, crowd == Affilation.Player ? Side.Right : Side.Left), new Vector3(x, 0, z), Quaternion.Identity);
         m.Counts.SetCount();
-        m.Match.MoveState = MoveState.FinishFight;
+        m.Moves.MoveState = MoveState.FinishFight;
         return m;
     }
 
@@ -24,23 +24,23 @@ public class FightTests
     public void A_figure_touching_two_opponents_at_once_removes_only_one_of_them()
     {
         var m = FightWith((Affilation.Player, 0f), (Affilation.Enemy, 0.5f), (Affilation.Enemy, -0.5f));
-        m.Host.RunUntil(() => m.Match.IsDecided, 5);
+        m.Host.RunUntil(() => m.Moves.IsDecided, 5);
 
         Assert.Equal(0, m.Living("Player"));
         Assert.Equal(1, m.Living("Enemy"));
         Assert.Equal(0, m.Counts.PlayerCount);
         Assert.Equal(1, m.Counts.EnemyCount);
-        Assert.Equal(MoveState.FailState, m.Match.MoveState);
+        Assert.Equal(MoveState.FailState, m.Moves.MoveState);
     }
 
     [Fact]
     public void When_the_last_two_figures_remove_each_other_the_match_still_ends_and_equal_counts_win()
     {
         var m = FightWith((Affilation.Player, 0f), (Affilation.Enemy, 0.5f));
-        var decided = m.Host.RunUntil(() => m.Match.IsDecided, 5);
+        var decided = m.Host.RunUntil(() => m.Moves.IsDecided, 5);
 
         Assert.True(decided);
-        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        Assert.Equal(MoveState.WinState, m.Moves.MoveState);
         Assert.Equal(0, m.Counts.PlayerCount);
         Assert.Equal(0, m.Counts.EnemyCount);
         Assert.Equal(4, m.World.Objects.Count(o => o.Name.StartsWith("SplashSpot", StringComparison.Ordinal)));
@@ -51,7 +51,7 @@ public class FightTests
     {
         var m = new MatchFixture(change: l => l.WithCounts(0, 0));
         m.Host.RunFrames(1);
-        var templates = new FigureTemplates(TestLevels.Duel());
+        var templates = new FigureTemplates(TestLevels.Duel(), m.Match);
         m.World.Instantiate(templates.Figure(Affilation.Player, Side.Right), new Vector3(0, 0, 5), Quaternion.Identity);
         m.World.Instantiate(templates.Figure(Affilation.Enemy, Side.Left), new Vector3(0.5f, 0, 5), Quaternion.Identity);
         m.Host.RunSeconds(1);

@@ -18,15 +18,12 @@ public class InstantResultTests
         var m = new MatchFixture();
         m.Tap();
         m.Host.RunSeconds(1);
-        using (m.World.MakeCurrent())
-        {
-            m.Counts.PlayerCount = player;
-            m.Counts.EnemyCount = enemy;
-            InstantResult.Check();
-        }
+        m.Counts.PlayerCount = player;
+        m.Counts.EnemyCount = enemy;
+        InstantResult.Check(m.Match);
 
-        Assert.Equal(expected, m.Match.MoveState);
-        Assert.Equal(expected != MoveState.Move, m.Ui.instant);
+        Assert.Equal(expected, m.Moves.MoveState);
+        Assert.Equal(expected != MoveState.Move, m.Match.Instant);
     }
 
     [Fact]
@@ -35,16 +32,13 @@ public class InstantResultTests
         var m = new MatchFixture();
         m.Tap();
         m.Host.RunSeconds(1);
-        using (m.World.MakeCurrent())
-        {
-            m.Counts.EnemyCount = 0;
-            InstantResult.Check();
-            m.Counts.PlayerCount = 0;
-            InstantResult.Check();
-        }
+        m.Counts.EnemyCount = 0;
+        InstantResult.Check(m.Match);
+        m.Counts.PlayerCount = 0;
+        InstantResult.Check(m.Match);
         m.Host.RunSeconds(2);
 
-        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        Assert.Equal(MoveState.WinState, m.Moves.MoveState);
         Assert.Single(m.EventLines, l => l.Contains("\"event\":\"result\""));
         Assert.True(m.Ui.nextLevelButton.ActiveSelf);
         Assert.False(m.Ui.tryAgainButton.ActiveSelf);
@@ -55,14 +49,11 @@ public class InstantResultTests
     {
         var m = new MatchFixture();
         m.Tap();
-        m.Host.RunUntil(() => m.Match.MoveState == MoveState.Finish, 30);
-        using (m.World.MakeCurrent())
-        {
-            m.Counts.PlayerCount = 0;
-            InstantResult.Check();
-        }
+        m.Host.RunUntil(() => m.Moves.MoveState == MoveState.Finish, 30);
+        m.Counts.PlayerCount = 0;
+        InstantResult.Check(m.Match);
         m.Host.RunSeconds(3);
-        Assert.Equal(MoveState.FailState, m.Match.MoveState);
+        Assert.Equal(MoveState.FailState, m.Moves.MoveState);
         Assert.DoesNotContain(m.EventLines, l => l.Contains("\"phase\":\"FinishFight\""));
     }
 
@@ -81,7 +72,7 @@ public class InstantResultTests
         g.Step();
 
         Assert.Single(g.Fired);
-        Assert.Equal(decides ? MoveState.WinState : MoveState.Start, g.M.Match.MoveState);
-        Assert.Equal(decides, g.M.Ui.instant);
+        Assert.Equal(decides ? MoveState.WinState : MoveState.Start, g.M.Moves.MoveState);
+        Assert.Equal(decides, g.M.Match.Instant);
     }
 }

@@ -6,8 +6,9 @@ namespace CrowdDuel.Game.Tests.Match;
 public class KillTests
 {
     /// <summary>Runs its kills, in order, within one physics step, each followed by the instant result as a road kill is.</summary>
-    internal sealed class KillsInOneStep(params Func<bool>[] kills) : Behaviour
+    internal sealed class KillsInOneStep(Game.Match match, params Func<bool>[] kills) : Behaviour
     {
+        private readonly Game.Match match = match;
         private readonly Func<bool>[] kills = kills;
         private bool done;
 
@@ -16,7 +17,7 @@ public class KillTests
             if (done) return;
             done = true;
             foreach (var kill in kills)
-                if (kill()) InstantResult.Check();
+                if (kill()) InstantResult.Check(match);
         }
     }
 
@@ -36,13 +37,13 @@ public class KillTests
         var enemy = m.World.FindAll<StickmanController>().First(f => f.affilation == Affilation.Enemy);
         Func<bool> Kind(string kind) => kind switch
         {
-            "road" => () => Kill.Figure(victim),
+            "road" => () => Kill.Figure(m.Match, victim),
             "remove" => () => Kill.Remove(victim.GameObject),
-            "fight" => () => Kill.InFight(victim, enemy),
+            "fight" => () => Kill.InFight(m.Match, victim, enemy),
             _ => throw new ArgumentException(kind),
         };
         var before = Spots(m);
-        m.World.CreateObject("killer").AddComponent(new KillsInOneStep(Kind(first), Kind(second)));
+        m.World.CreateObject("killer").AddComponent(new KillsInOneStep(m.Match, Kind(first), Kind(second)));
         var steps = m.World.Time.StepCount;
         while (m.World.Time.StepCount == steps) m.Host.RunFrames(1);
 
@@ -52,6 +53,6 @@ public class KillTests
         Assert.Equal(1, m.Living("Player"));
         Assert.True(enemy.IsAlive());
         // One of two figures gone is no instant loss.
-        Assert.Equal(MoveState.Move, m.Match.MoveState);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
     }
 }

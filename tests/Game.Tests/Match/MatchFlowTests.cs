@@ -11,7 +11,7 @@ public class MatchFlowTests
     {
         var m = new MatchFixture();
         m.Host.RunSeconds(1);
-        Assert.Equal(MoveState.Start, m.Match.MoveState);
+        Assert.Equal(MoveState.Start, m.Moves.MoveState);
         Assert.Equal(12, m.Counts.PlayerCount);
         Assert.Equal(9, m.Counts.EnemyCount);
         Assert.Equal("12", m.Ui.playerCount!.Text);
@@ -19,14 +19,14 @@ public class MatchFlowTests
 
         m.Tap();
         m.Host.RunFrames(1);
-        Assert.Equal(MoveState.Move, m.Match.MoveState);
-        var z0 = m.Match.Transform.Position.Z;
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
+        var z0 = m.Moves.Transform.Position.Z;
         m.Host.RunSeconds(2);
-        Assert.Equal(10f, m.Match.Transform.Position.Z - z0, 1);
+        Assert.Equal(10f, m.Moves.Transform.Position.Z - z0, 1);
 
         m.Tap();
         m.Host.RunFrames(1);
-        Assert.Equal(MoveState.Move, m.Match.MoveState);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
     }
 
     [Fact]
@@ -34,20 +34,20 @@ public class MatchFlowTests
     {
         var m = new MatchFixture();
         m.Tap();
-        var finishZ = m.Match.finishPos.Position.Z;
+        var finishZ = m.Moves.finishPos.Position.Z;
         double? finishAt = null, fightAt = null;
         long finishFrame = 0, fightFrame = 0;
         while (fightAt is null && m.World.Time.Now < 40)
         {
             m.Host.RunFrames(1);
-            if (finishAt is null && m.Match.MoveState == MoveState.Finish)
+            if (finishAt is null && m.Moves.MoveState == MoveState.Finish)
             {
                 finishAt = m.World.Time.Now;
                 finishFrame = m.World.Time.FrameCount;
-                Assert.InRange(m.Match.Transform.Position.Z, finishZ, finishZ + 5f * 0.02f + 1e-3f);
-                Assert.Equal(1, m.World.Singleton<CameraManager>()!.CameraOrder);
+                Assert.InRange(m.Moves.Transform.Position.Z, finishZ, finishZ + 5f * 0.02f + 1e-3f);
+                Assert.Equal(1, m.Match.Cameras.CameraOrder);
             }
-            if (m.Match.MoveState == MoveState.FinishFight)
+            if (m.Moves.MoveState == MoveState.FinishFight)
             {
                 fightAt = m.World.Time.Now;
                 fightFrame = m.World.Time.FrameCount;
@@ -57,7 +57,7 @@ public class MatchFlowTests
         Assert.NotNull(fightAt);
         Assert.Equal(2.0, fightAt!.Value - finishAt!.Value, 6);
         Assert.Equal(120, fightFrame - finishFrame); // exactly two seconds of 1/60 s frames
-        Assert.False(m.Match.spliter!.ActiveSelf);
+        Assert.False(m.Moves.spliter!.ActiveSelf);
     }
 
     [Fact]
@@ -69,13 +69,13 @@ public class MatchFlowTests
         {
             Assert.Equal(m.Living("Player"), m.Counts.PlayerCount);
             Assert.Equal(m.Living("Enemy"), m.Counts.EnemyCount);
-            return m.Match.IsDecided;
+            return m.Moves.IsDecided;
         }, 60);
         Assert.True(ok, "the match was not decided within a minute");
-        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        Assert.Equal(MoveState.WinState, m.Moves.MoveState);
         Assert.Equal(0, m.Counts.EnemyCount);
         Assert.Equal(12 - 9, m.Counts.PlayerCount);
-        Assert.False(m.Ui.instant);
+        Assert.False(m.Match.Instant);
     }
 
     [Fact]
@@ -86,11 +86,11 @@ public class MatchFlowTests
         m.Host.RunSeconds(4);
         foreach (var f in m.World.FindAll<StickmanController>())
         {
-            var anchor = f.side == Side.Right ? m.Match.rightPos.Position : m.Match.leftPos.Position;
+            var anchor = f.side == Side.Right ? m.Moves.rightPos.Position : m.Moves.leftPos.Position;
             Assert.InRange(MathF.Abs(f.Transform.Position.X - anchor.X), 0f, 1.2f);
             Assert.InRange(anchor.Z - f.Transform.Position.Z, 0f, 4f);
         }
-        m.Host.RunUntil(() => m.Match.MoveState == MoveState.Finish, 30);
+        m.Host.RunUntil(() => m.Moves.MoveState == MoveState.Finish, 30);
         m.Host.RunSeconds(1.2);
         foreach (var f in m.World.FindAll<StickmanController>())
         {
@@ -108,8 +108,8 @@ public class MatchFlowTests
         m.Tap();
         m.Host.RunSeconds(1);
         var camera = m.World.Scene3D.MainCamera!;
-        var right = camera.WorldToScreen(m.Match.rightPos.Position);
-        var left = camera.WorldToScreen(m.Match.leftPos.Position);
+        var right = camera.WorldToScreen(m.Moves.rightPos.Position);
+        var left = camera.WorldToScreen(m.Moves.leftPos.Position);
         var playerHolder = m.Ui.playerCount!.Transform.Parent!.Parent!;
         var enemyHolder = m.Ui.enemyCount!.Transform.Parent!.Parent!;
         Assert.Equal(right.X, playerHolder.Position.X, 0.5f);
@@ -140,7 +140,7 @@ public class MatchFlowTests
         m.Key(Key.LeftControl);
         m.Host.RunFrames(2);
         Assert.NotSame(before, m.Match);
-        Assert.Equal(MoveState.Start, m.Match.MoveState);
+        Assert.Equal(MoveState.Start, m.Moves.MoveState);
         Assert.Contains(m.EventLines, l => l.Contains("\"event\":\"scene\"") && l.Contains("TestDuel"));
     }
 
@@ -158,14 +158,13 @@ public class MatchFlowTests
         {
             m.Tap();
             m.Host.RunFrames(1);
-            using (m.World.MakeCurrent())
-                if (phase != MoveState.Move) m.Match.MoveState = phase;
+            if (phase != MoveState.Move) m.Moves.MoveState = phase;
         }
         m.Host.RunFrames(1);
-        Assert.Equal(("Second", phase), (m.World.Scenes.ActiveName, m.Match.MoveState));
+        Assert.Equal(("Second", phase), (m.World.Scenes.ActiveName, m.Moves.MoveState));
 
         m.Key(Key.LeftControl);
         m.Host.RunFrames(2);
-        Assert.Equal(("First", MoveState.Start), (m.World.Scenes.ActiveName, m.Match.MoveState));
+        Assert.Equal(("First", MoveState.Start), (m.World.Scenes.ActiveName, m.Moves.MoveState));
     }
 }

@@ -11,8 +11,8 @@ public class PresentationTests
     {
         var m = new MatchFixture();
         m.Tap();
-        m.Host.RunUntil(() => m.Match.IsDecided, 60);
-        Assert.Equal(MoveState.WinState, m.Match.MoveState);
+        m.Host.RunUntil(() => m.Moves.IsDecided, 60);
+        Assert.Equal(MoveState.WinState, m.Moves.MoveState);
         Assert.True(m.World.FindFirst<MoveController>()!.GetComponent<AudioSource>()!.PlayCount > 0, "no cheer on a win");
 
         m.Host.RunSeconds(1.45);
@@ -35,14 +35,11 @@ public class PresentationTests
     public void The_instant_forms_shift_the_avatars_apart_and_never_show_the_winner_caption()
     {
         var (m, player, enemy) = OneSecondIntoTheRun();
-        using (m.World.MakeCurrent())
-        {
-            m.Counts.PlayerCount = 0;
-            InstantResult.Check();
-        }
+        m.Counts.PlayerCount = 0;
+        InstantResult.Check(m.Match);
         m.Host.RunSeconds(2.5);
 
-        Assert.True(m.Ui.instant);
+        Assert.True(m.Match.Instant);
         Assert.True(m.Ui.instantFailText.ActiveSelf);
         Assert.False(m.Ui.winnerText.ActiveSelf);
         Assert.True(m.Ui.tryAgainButton.ActiveSelf);
@@ -55,7 +52,7 @@ public class PresentationTests
     public void A_camera_switch_leaves_exactly_the_chosen_camera_at_priority_one()
     {
         var m = new MatchFixture();
-        var cameras = m.World.Singleton<CameraManager>()!;
+        var cameras = m.Match.Cameras;
         Assert.False(cameras.cams[1].GameObject.ActiveSelf);
         cameras.CameraOrder = 1;
         Assert.True(cameras.cams[1].GameObject.ActiveSelf);
@@ -87,15 +84,12 @@ public class PresentationTests
     public void Each_result_form_shows_its_caption_button_and_avatar_moves_and_only_a_win_cheers(bool won, bool instant)
     {
         var (m, player, enemy) = OneSecondIntoTheRun();
-        using (m.World.MakeCurrent())
+        if (!instant) m.Moves.MoveState = won ? MoveState.WinState : MoveState.FailState;
+        else
         {
-            if (!instant) m.Match.MoveState = won ? MoveState.WinState : MoveState.FailState;
-            else
-            {
-                if (won) m.Counts.EnemyCount = 0;
-                else m.Counts.PlayerCount = 0;
-                InstantResult.Check();
-            }
+            if (won) m.Counts.EnemyCount = 0;
+            else m.Counts.PlayerCount = 0;
+            InstantResult.Check(m.Match);
         }
         m.Host.RunSeconds(1.5 + 1.5);
 
@@ -121,10 +115,10 @@ public class PresentationTests
     public void Setting_the_live_camera_again_reactivates_its_object()
     {
         var m = new MatchFixture();
-        var cameras = m.World.Singleton<CameraManager>()!;
-        using (m.World.MakeCurrent()) cameras.CameraOrder = 1;
+        var cameras = m.Match.Cameras;
+        cameras.CameraOrder = 1;
         cameras.cams[1].GameObject.SetActive(false);
-        using (m.World.MakeCurrent()) cameras.CameraOrder = 1;
+        cameras.CameraOrder = 1;
         Assert.True(cameras.cams[1].GameObject.ActiveSelf);
         Assert.Equal(new[] { 0, 1 }, cameras.cams.Select(c => c.Priority));
     }

@@ -23,7 +23,7 @@ public class SideBySideTests
         while (h.Hand.cardPool.Count == 0) yield return Frame(h);
         // Let the dealt card settle in its slot.
         for (var i = 0; i < 30; i++) yield return Frame(h);
-        var opponentLane = h.M.Match.playerSide == Side.Right ? Side.Left : Side.Right;
+        var opponentLane = h.M.Moves.playerSide == Side.Right ? Side.Left : Side.Right;
         h.Press(HandFixture.Centre(h.CardAt(0)));
         yield return 0;
         var road = h.OverRoad(opponentLane);
@@ -45,7 +45,7 @@ public class SideBySideTests
     /// <summary>Frames until the result screen has played out.</summary>
     private static IEnumerable<int> ToResult(HandFixture h)
     {
-        while (!h.M.Match.IsDecided && h.World.Time.Now < 60) yield return Frame(h);
+        while (!h.M.Moves.IsDecided && h.World.Time.Now < 60) yield return Frame(h);
         var end = h.World.Time.Now + RunLimit.AfterResultSeconds;
         while (h.World.Time.Now < end) yield return Frame(h);
     }

@@ -58,13 +58,10 @@ public class SpectatorTests
         var spectators = Spectators(m);
         Assert.All(spectators, a => Assert.Equal("Cheering1", a.State));
 
-        using (m.World.MakeCurrent())
-        {
-            if (result == MoveState.FailState) m.Counts.PlayerCount = 0;
-            else m.Counts.EnemyCount = 0;
-            InstantResult.Check();
-        }
-        Assert.Equal(result, m.Match.MoveState);
+        if (result == MoveState.FailState) m.Counts.PlayerCount = 0;
+        else m.Counts.EnemyCount = 0;
+        InstantResult.Check(m.Match);
+        Assert.Equal(result, m.Moves.MoveState);
         Assert.All(spectators, a => Assert.NotEqual("Clap1", a.LastTrigger));
         var clapped = FirstTriggered(m, spectators, "Clap1", StickmanTribune.ClapDelay + 1 / 60.0);
 
@@ -79,7 +76,7 @@ public class SpectatorTests
     {
         var m = WithStands();
         var figures = m.World.FindAll<StickmanTribune>().Select(s => s.GetComponent<StickFigureRenderer>()!).ToList();
-        var roadEdge = 2f * m.World.Singleton<MoveController>()!.rightPos.Position.X;
+        var roadEdge = 2f * m.Match.Moves.rightPos.Position.X;
         Assert.Contains(figures, f => f.Transform.Position.X < -roadEdge);
         Assert.Contains(figures, f => f.Transform.Position.X > roadEdge);
         Assert.All(figures, f => Assert.True(MathF.Abs(f.Transform.Position.X) > roadEdge, $"a spectator sits on the road at {f.Transform.Position}"));

@@ -18,7 +18,7 @@ public class EventLogFailureTests
         log.AttachTo(m.World);
 
         m.Tap();
-        Assert.True(m.Host.RunUntil(() => m.Match.IsDecided, 120), "the match was never decided");
+        Assert.True(m.Host.RunUntil(() => m.Moves.IsDecided, 120), "the match was never decided");
         log.Close();
 
         Assert.Equal("No space left on device", log.Failure);

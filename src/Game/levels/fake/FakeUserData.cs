@@ -1,3 +1,5 @@
+using CrowdDuel.Engine;
+
 namespace CrowdDuel.Game;
 
 /// <summary>A made-up user: a name and the language code of the table it came from.</summary>
@@ -18,9 +20,8 @@ public sealed record FakeUserData
     public string Country => _country;
 
     /// <summary>A name drawn over all five tables: "en" about six times in ten, each other table one time in ten.</summary>
-    public static FakeUserData GetRandom()
+    public static FakeUserData GetRandom(SharedRandom random)
     {
-        var random = FakeUserNicks.CurrentRandom();
         var lists = FakeUserNicks.ALL_LISTS;
         var i = random.Range(0, lists.Count);
         var f = random.Value;

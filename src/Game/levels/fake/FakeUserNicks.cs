@@ -4,7 +4,7 @@ using CrowdDuel.Engine;
 namespace CrowdDuel.Game;
 
 /// <summary>The made-up opponent's nickname: fixed tables in five languages and the pickers that draw from them with
-/// the world's shared random generator.</summary>
+/// a world's shared random generator.</summary>
 public static partial class FakeUserNicks
 {
     /// <summary>Share of draws that give a "Player" name instead of a name from <see cref="EN_LIST"/>.</summary>
@@ -25,17 +25,10 @@ public static partial class FakeUserNicks
     ]);
 
     /// <summary>A name from <see cref="EN_LIST"/>, or one time in ten a generated "Player" name.</summary>
-    public static string GetRandom()
-    {
-        var random = CurrentRandom();
-        return random.Value > DefaultNameShare ? EN_LIST[random.Range(0, EN_LIST.Count)] : GetDefaultRandom();
-    }
+    public static string GetRandom(SharedRandom random) =>
+        random.Value > DefaultNameShare ? EN_LIST[random.Range(0, EN_LIST.Count)] : GetDefaultRandom(random);
 
     /// <summary>"Player" and four digits, from Player1000 to Player9998.</summary>
-    public static string GetDefaultRandom() =>
-        "Player" + CurrentRandom().Range(1000, 9999).ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The generator of the world running on this thread.</summary>
-    internal static SharedRandom CurrentRandom() =>
-        World.Current?.Random ?? throw new InvalidOperationException("nicknames are drawn inside a running world");
+    public static string GetDefaultRandom(SharedRandom random) =>
+        "Player" + random.Range(1000, 9999).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,0 @@
-namespace CrowdDuel.Game;
-
-/// <summary>The two crowd counts.</summary>
-internal static class CountsBuilder
-{
-    public static void Build(LevelScene scene) => scene.Managers.AddComponent(new CountManager());
-}
