@@ -14,21 +14,22 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 "${cpus[@]}" dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
-"${cpus[@]}" dotnet publish src/Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
-  -p:PublishSingleFile=true -p:PublishTrimmed=true -p:DebugType=none -v quiet -nologo -o "$work/r2r" >/dev/null
-"${cpus[@]}" dotnet publish src/Desktop -c Release -r linux-x64 -p:NativeBuild=true -p:StripSymbols=true \
-  -p:DebugType=none -v quiet -nologo -o "$work/aot" >/dev/null
-rm -f "$work"/aot/*.dbg
+for build in ready-to-run native; do
+  "${cpus[@]}" dotnet publish src/Desktop -c Release -r linux-x64 --self-contained -p:PlayerBuild=$build -p:DebugType=none \
+    -v quiet -nologo -o "$work/$build" >/dev/null
+done
+rm -f "$work"/native/*.dbg
 
 python3 - "$work" "$runs" "${cpus[@]}" <<'PY'
 import csv, json, os, resource, statistics, subprocess, sys, time
 work, runs, cpus = sys.argv[1], int(sys.argv[2]), sys.argv[3:]
 builds = {
     "JIT": ["dotnet", "src/Desktop/bin/Release/net10.0/CrowdDuel.dll"],
-    "ReadyToRun": [f"{work}/r2r/CrowdDuel"],
-    "native AOT": [f"{work}/aot/CrowdDuel"],
+    "ReadyToRun": [f"{work}/ready-to-run/CrowdDuel"],
+    "native AOT": [f"{work}/native/CrowdDuel"],
 }
-dirs = {"JIT": "src/Desktop/bin/Release/net10.0", "ReadyToRun": f"{work}/r2r", "native AOT": f"{work}/aot"}
+# The development build runs on an installed .NET: its size says nothing a player would download.
+dirs = {"ReadyToRun": f"{work}/ready-to-run", "native AOT": f"{work}/native"}
 
 def size(d):
     total = 0
@@ -64,6 +65,6 @@ for name, cmd in builds.items():
     launch = statistics.median(timed(cmd + ["--frames", "1"])[0] for _ in range(runs))
     match = [timed(cmd + ["--headless", "--bot", "greedy", "--scene", "Level5", "--until-result"]) for _ in range(runs)]
     bursts = [burst(cmd, i) for i in range(runs)]
-    print(f"| {name} | {size(dirs[name]):.1f} | {launch:.2f} | {statistics.median(w for w, _ in match):.2f} | "
+    print(f"| {name} | {f'{size(dirs[name]):.1f}' if name in dirs else 'needs .NET'} | {launch:.2f} | {statistics.median(w for w, _ in match):.2f} | "
           f"{statistics.median(c for _, c in match):.2f} | {statistics.median(w for w, _ in bursts):.1f} | {statistics.median(b for _, b in bursts):.1f} |")
 PY

@@ -10,8 +10,9 @@ public static class Precompile
 {
     private static readonly HashSet<Type> done = new();
 
-    /// <summary>Whether code is compiled while the program runs. A program compiled ahead of time has everything compiled
-    /// already and keeps no metadata to walk, so its build turns this off and the walking code is left out.</summary>
+    /// <summary>Whether to pre-compile. A program compiled ahead of time has everything compiled already, a trimmed
+    /// ReadyToRun one nearly all, and neither keeps the metadata to walk: their builds turn this off and the walking
+    /// code is left out.</summary>
     [FeatureSwitchDefinition(Switch)]
     [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
     [UnconditionalSuppressMessage("Trimming", "IL4000", Justification = "The switch is the guard: the ahead-of-time build sets it off, which the compiler folds to false, leaving the walk out.")]
