@@ -75,7 +75,6 @@ public sealed class MoveController : Behaviour
         LiveWorld.FindAll(spectators);
         crowdCheer = GetComponent<AudioSource>();
         Reserve();
-        PrepareCall(nameof(FinishFight));
     }
 
     /// <summary>Room for every figure the level can have, made now: the fight and a finish of thousands allocate nothing.</summary>
@@ -189,7 +188,7 @@ public sealed class MoveController : Behaviour
             figure.Transform.TweenRotation(look, 1f);
         }
         match.Cameras.CameraOrder = 1;
-        CallAfter(nameof(FinishFight), FightDelay);
+        CallAfter(static (MoveController m) => m.FinishFight(), FightDelay);
     }
 
     private void EnterFight()

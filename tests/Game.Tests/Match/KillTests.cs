@@ -7,8 +7,10 @@ namespace CrowdDuel.Game.Tests.Match;
 public class KillTests
 {
     /// <summary>Runs its kills, in order, within one physics step, each followed by the instant result as a road kill is.</summary>
-    private sealed class KillsInOneStep(Game.Match match, params Func<bool>[] kills) : Behaviour
+    internal sealed class KillsInOneStep(Game.Match match, params Func<bool>[] kills) : Behaviour
     {
+        private readonly Game.Match match = match;
+        private readonly Func<bool>[] kills = kills;
         private bool done;
 
         protected override void OnPhysicsStep()
