@@ -57,6 +57,9 @@ public sealed record Options
     /// <summary>Write one CSV line per frame here: frame number, game time, milliseconds of work.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>Write one CSV line per frame here: what the active camera shows of each crowd.</summary>
+    public string? ViewStatsPath { get; init; }
+
     /// <summary>Stop 3 game seconds after this many matches are decided (headless).</summary>
     public int? Levels { get; init; }
 
@@ -122,6 +125,11 @@ public static class CommandLine
           --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
                                the game time and the wall milliseconds of the frame's work (in the window, without
                                the wait for the next frame); window and headless
+          --view-stats FILE    write one CSV line per frame to FILE of what the active camera shows of each crowd,
+                               after the header frame,t,phase,playerAlive,playerInView,playerUnderHand,
+                               playerLength,enemyAlive,enemyInView,enemyUnderHand,enemyLength: living figures,
+                               those in view above the hand, those behind the hand, the length along the road
+                               (a crowd of N should stay within 6 + 0.6 * sqrt(N) units); window and headless
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
@@ -131,7 +139,8 @@ public static class CommandLine
           --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
                                the window (live input ignored but Esc) or headless; refused when the program or
                                the content differs from the recording's
-        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay) could not be written;
+        exit codes: 0 done; 1 an output (the event log, the frame times, the view stats, the screenshot, the
+          replay) could not be written;
           2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
         keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit;
           SIGTERM or SIGINT stops as Esc does
@@ -173,6 +182,7 @@ public static class CommandLine
                     "--auto-next" => options with { AutoNext = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     "--frame-times" => options with { FrameTimesPath = Path(flag, Value()) },
+                    "--view-stats" => options with { ViewStatsPath = Path(flag, Value()) },
                     "--record" => options with { RecordPath = Path(flag, Value()) },
                     "--replay" => options with { ReplayPath = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
@@ -189,6 +199,8 @@ public static class CommandLine
             return (null, $"CrowdDuel: {replayFlag} cannot go with --replay, which brings its own seed, level, settings and input");
         if (options is { RecordPath: not null, Demo: true })
             return (null, "CrowdDuel: --record cannot go with --demo, whose level is made in code");
+        if (options is { ViewStatsPath: not null, Demo: true })
+            return (null, "CrowdDuel: --view-stats cannot go with --demo, which has no match to measure");
         if (options is { Bot: not null, InputPath: not null })
             return (null, "CrowdDuel: --bot cannot go with --input; the bot plays in place of the script");
         if (options is { ScreenshotPath: not null, Frames: null, Seconds: null, UntilResult: false, Levels: null }) options = options with { Frames = 60 };

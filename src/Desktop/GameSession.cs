@@ -9,10 +9,13 @@ public sealed class GameSession : IDisposable
 {
     private readonly Prefs prefs;
     private readonly TextWriter? recordFile;
+    private readonly FailSafeWriter? viewStatsFile;
     private ReplayRecorder? recorder;
 
-    private GameSession(Options options, GameContent content, Prefs prefs, InputScript? script, EventLog? events, ReplayPlayer? replay, TextWriter? recordFile)
+    private GameSession(Options options, GameContent content, Prefs prefs, InputScript? script, EventLog? events, ReplayPlayer? replay, TextWriter? recordFile,
+        FailSafeWriter? viewStatsFile)
     {
+        this.viewStatsFile = viewStatsFile;
         Options = options;
         Content = content;
         this.prefs = prefs;
@@ -35,6 +38,9 @@ public sealed class GameSession : IDisposable
 
     public InputScript? Script { get; }
 
+    /// <summary>Why the view stats could not be written, once a write failed; null while all is well.</summary>
+    public string? ViewStatsFailure => viewStatsFile?.Failure;
+
     public EventLog? Events { get; }
 
     /// <summary>Loads what the options name; a problem comes back as one line for the user.</summary>
@@ -54,7 +60,8 @@ public sealed class GameSession : IDisposable
                 : prefsPath is null ? Prefs.InMemory() : Prefs.Open(prefsPath, Console.Error.WriteLine);
             if (replay is not null) options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene };
             var recordFile = options.RecordPath is { } recordPath ? new StreamWriter(recordPath, append: false) : null;
-            EventLog? events;
+            EventLog? events = null;
+            FailSafeWriter? viewStats = null;
             try
             {
                 events = options.EventsPath switch
@@ -63,14 +70,16 @@ public sealed class GameSession : IDisposable
                     "-" => new EventLog(Console.Out),
                     var path => new EventLog(new StreamWriter(path, append: false), closeOutput: true),
                 };
+                if (options.ViewStatsPath is { } statsPath) viewStats = new FailSafeWriter(new StreamWriter(statsPath, append: false));
             }
             catch
             {
-                // The replay file opened just before is closed, not left to the finalizer.
+                // The files opened just before are closed, not left to the finalizer.
                 recordFile?.Dispose();
+                events?.Close();
                 throw;
             }
-            return (new GameSession(options, content, prefs, script, events, replay, recordFile), null);
+            return (new GameSession(options, content, prefs, script, events, replay, recordFile, viewStats), null);
         }
         // A file that cannot be read (a SmallFileException is an IOException) or whose content is bad.
         catch (Exception e) when (e is LevelFileException or FormatException or IOException or UnauthorizedAccessException)
@@ -85,6 +94,7 @@ public sealed class GameSession : IDisposable
     {
         world.Prefs = prefs;
         Events?.AttachTo(world);
+        if (viewStatsFile is not null) new ViewStats(viewStatsFile).AttachTo(world);
         if (Replay is not null)
         {
             // The recording's physics: a window's world steps big crowds on several threads, and the replay must step as it did.
@@ -133,5 +143,6 @@ public sealed class GameSession : IDisposable
         else recordFile?.Dispose();
         prefs.Save();
         Events?.Close();
+        viewStatsFile?.Dispose();
     }
 }

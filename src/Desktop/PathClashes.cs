@@ -18,6 +18,7 @@ public static class PathClashes
         if (options.ScreenshotPath is { } shot) uses.Add(new("--screenshot", shot, true, 1));
         if (options.FrameTimesPath is { } times) uses.Add(new("--frame-times", times, true, 5));
         if (options.RecordPath is { } record) uses.Add(new("--record", record, true, 6));
+        if (options.ViewStatsPath is { } stats) uses.Add(new("--view-stats", stats, true, 8));
         if (prefsPath is not null)
         {
             // The settings file and its temporary file belong to one owner: a save writes the one and renames it over the other.

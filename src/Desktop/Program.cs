@@ -60,6 +60,11 @@ public static class Program
             Console.Error.WriteLine($"CrowdDuel: --events {(options.EventsPath == "-" ? "- (standard output)" : options.EventsPath)}: the event log could not be written ({failure})");
             return CommandLine.OutputError;
         }
+        if (session.ViewStatsFailure is { } unwritten)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --view-stats {options.ViewStatsPath}: the view stats could not be written ({unwritten})");
+            return CommandLine.OutputError;
+        }
         if (session.RecordFailure is { } lost)
         {
             Console.Error.WriteLine($"CrowdDuel: --record {options.RecordPath}: the replay could not be written ({lost})");

@@ -26,6 +26,9 @@ public sealed class EnemyCardController : Behaviour
     public float loadTime = CardSequence.DefaultLoadTime;
     public RectTransform? enemyHand;
     private Vector2 restPosition;
+    // The carry under way: the marker it goes to, which moves as the run camera pulls back, and its seconds so far.
+    private RectTransform? carryTo;
+    private float carried;
     // A planted gate's renderers: a gate has five at most.
     private readonly List<MeshRenderer> renderers = new(8);
     [Wired] internal Match match = null!;
@@ -39,6 +42,7 @@ public sealed class EnemyCardController : Behaviour
     protected override void OnFrame()
     {
         if (CardIsDue()) StartCard();
+        if (carryTo is not null) Carry();
         if (gates is not null && GatePlanting.RoadUnder(LiveWorld, enemyHand!.AnchoredPosition, out var hit)) GatePlanting.MoveTo(gates, hit);
         // Counts in every phase, from the level's load: a long wait before the tap makes the first card start with the run.
         tempLoadTime += Time.DeltaTime;
@@ -88,7 +92,19 @@ public sealed class EnemyCardController : Behaviour
         }
         // Every carry starts from the rest place, so it reads as a new card whatever lane the last one went to.
         hand.AnchoredPosition = restPosition;
-        hand.TweenAnchoredPosition(marker.GetComponent<RectTransform>()!.AnchoredPosition, CarryTime).OnComplete(static cards => cards.PlaceGates(), this);
+        carryTo = marker.GetComponent<RectTransform>();
+        carried = 0f;
+    }
+
+    /// <summary>Moves the hand on towards the marker where it stands now, and plants the gate on arrival.</summary>
+    private void Carry()
+    {
+        carried += Time.DeltaTime;
+        var t = Math.Min(1f, carried / CarryTime);
+        enemyHand!.AnchoredPosition = Vector2.Lerp(restPosition, carryTo!.AnchoredPosition, Easing.Evaluate(Easing.Default, t));
+        if (t < 1f) return;
+        carryTo = null;
+        PlaceGates();
     }
 
     /// <summary>Plants the carried gate where it stands; a carry once begun is planted whatever the phase has become.</summary>

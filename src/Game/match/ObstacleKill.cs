@@ -13,6 +13,8 @@ internal static class ObstacleKill
     {
         var victim = other.GameObject;
         if (victim.Tag is not ("Enemy" or "Player") || victim.GetComponent<StickmanController>() is not { } figure) return;
+        // From the finish on the crowds are counted for the fight: a figure still passing an obstacle there is not taken.
+        if (match.Moves.MoveState >= MoveState.Finish) return;
         // A figure removed earlier in this step (by a gate, another obstacle) makes no sound and is not counted again.
         if (obstacle.World is not { } world || !Kill.Figure(match, figure)) return;
         if (!lastSound.IsAlive && splashSound is not null)
