@@ -161,6 +161,27 @@ public class ObstacleTests
         Assert.Equal(0, m.Counts.CountOf(victim));
     }
 
+    // From the finish on the crowds are counted for the fight: an obstacle the back of a crowd still stands at takes nobody.
+    [Theory]
+    [InlineData(ObstacleKind.Hammer, MoveState.Move, true)]
+    [InlineData(ObstacleKind.Spinner, MoveState.Move, true)]
+    [InlineData(ObstacleKind.Hammer, MoveState.Finish, false)]
+    [InlineData(ObstacleKind.Spinner, MoveState.Finish, false)]
+    [InlineData(ObstacleKind.Spinner, MoveState.FinishFight, false)]
+    public void Obstacles_kill_during_the_run_and_not_once_the_finish_is_reached(ObstacleKind kind, MoveState phase, bool kills)
+    {
+        var m = WithObstacles(12, 9, kind == ObstacleKind.Hammer ? Hammer(Side.Right) : Spinner(Side.Right));
+        m.Tap();
+        m.Host.RunSeconds(1);
+        if (phase != MoveState.Move) m.Moves.MoveState = phase;
+        var victim = m.World.FindWithTag("Player")!;
+        victim.Transform.Position = KillSpot(m, kind);
+        Step(m);
+
+        Assert.Equal(kills, victim.IsDestroyed);
+        Assert.Equal(kills ? 1 : 0, Kills(m).Count);
+    }
+
     [Fact]
     public void A_spinner_turns_about_its_vertical_axis_at_its_speed_from_the_load_before_the_run_starts()
     {
