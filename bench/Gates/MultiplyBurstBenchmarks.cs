@@ -33,6 +33,10 @@ public class MultiplyBurstBenchmarks
     [IterationSetup(Target = nameof(TenStepsBefore))]
     public void SetupCrowd() => host = new HeadlessHost(RunningCrowd(), StepTime);
 
+    // The next iteration's world takes the worker threads over: one world at a time may step on them.
+    [IterationCleanup]
+    public void LetWorkersGo() => host.World.Physics.MultiThreaded = false;
+
     [IterationSetup(Target = nameof(FiringStep))]
     public void SetupTouch()
     {

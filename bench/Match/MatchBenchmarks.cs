@@ -23,10 +23,10 @@ public class MatchBenchmarks
     /// same size with and without them.</summary>
     private static readonly ObstacleData[] Obstacles =
     [
-        new(ObstacleKind.Hammer, 26f, Side.Left), new(ObstacleKind.Hammer, 34f, Side.Right) { Reverse = true },
-        new(ObstacleKind.Spinner, 30f, Side.Right), new(ObstacleKind.Spinner, 38f, Side.Left),
-        new(ObstacleKind.Hammer, 46f, Side.Right), new(ObstacleKind.Hammer, 54f, Side.Left) { Reverse = true },
-        new(ObstacleKind.Spinner, 50f, Side.Left), new(ObstacleKind.Spinner, 58f, Side.Right) { Speed = 240f },
+        new HammerData(26f, Side.Left), new HammerData(34f, Side.Right, Reverse: true),
+        new SpinnerData(30f, Side.Right), new SpinnerData(38f, Side.Left),
+        new HammerData(46f, Side.Right), new HammerData(54f, Side.Left, Reverse: true),
+        new SpinnerData(50f, Side.Left), new SpinnerData(58f, Side.Right, Speed: 240f),
     ];
 
     /// <summary>Level1 from load to three seconds after its result; the game seconds it covers are printed once.</summary>

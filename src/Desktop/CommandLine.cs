@@ -44,7 +44,7 @@ public sealed record Options
 
     public string? InputPath { get; init; }
 
-    /// <summary>A bot plays instead of the pointer: greedy, random or idle.</summary>
+    /// <summary>A bot plays instead of the pointer: greedy, random, planner or idle.</summary>
     public BotStrategy? Bot { get; init; }
 
     /// <summary>Where the event log goes: a file, "-" for standard output, or nowhere.</summary>
@@ -108,7 +108,7 @@ public static class CommandLine
                                --scene none: the run starts from defaults and keeps nothing)
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
-          --bot STRATEGY       a bot plays with the pointer (greedy, random or idle), in the window or headless;
+          --bot STRATEGY       a bot plays with the pointer (greedy, random, planner or idle), in the window or headless;
                                it taps to start, drags its cards as a person does and, with --levels, presses
                                the result screen's button to go on; cannot go with --input
           --events FILE        write the event log as JSON lines to FILE ("-" for standard output); events:

@@ -127,10 +127,10 @@ public static class Program
         $"{level.Scene}: road {level.RoadLength}; player {Describe(level.Player)}; enemy {Describe(level.Enemy)}{Describe(level.Obstacles)}");
 
     private static string Describe(IReadOnlyList<ObstacleData> obstacles) => obstacles.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-        $"; obstacles: {string.Join(", ", obstacles.Select(o => $"{o.Kind.ToString().ToLowerInvariant()} {o.Lane} {o.Z}"))}");
+        $"; obstacles: {string.Join(", ", obstacles.Select(o => $"{o.Kind} {o.Lane} {o.Z}"))}");
 
     private static string Describe(CrowdData crowd) => crowd.Cards.Sequence.Count == 0
         ? $"{crowd.Count}, no cards"
         : string.Create(CultureInfo.InvariantCulture,
-            $"{crowd.Count}, cards every {crowd.Cards.LoadTime} s: {string.Join(" ", crowd.Cards.Sequence.Select(c => CardLabels.Label(c.cardAction, c.actionValue) ?? c.cardAction.ToString()))}");
+            $"{crowd.Count}, cards every {crowd.Cards.LoadTime} s: {string.Join(" ", crowd.Cards.Sequence.Select(c => CardKinds.Of(c.cardAction).Label(c.actionValue) ?? c.cardAction.ToString()))}");
 }

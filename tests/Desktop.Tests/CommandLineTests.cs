@@ -32,7 +32,7 @@ public class CommandLineTests
     [InlineData("--demo --record demo.replay", "--record cannot go with --demo")]
     [InlineData("--input tap.jsonl --bot idle", "--bot cannot go with --input")]
     [InlineData("--headless --bot greedy --input tap.jsonl", "--bot cannot go with --input")]
-    [InlineData("--bot clever", "--bot needs one of greedy, random, idle, got \"clever\"")]
+    [InlineData("--bot clever", "--bot needs one of greedy, random, planner, idle, got \"clever\"")]
     public void ABadFlagOrValueExitsWithTwoAndOneLine(string args, string message)
     {
         var run = ProgramRun.Start(args.Split(' '));

@@ -59,10 +59,10 @@ public class LevelLoaderTests
         var level = LevelLoader.Parse(WithObstacles, "levels/L.json");
         Assert.Equal(
             [
-                new ObstacleData(ObstacleKind.Hammer, 12f, Side.Left) { Reverse = true },
-                new ObstacleData(ObstacleKind.Hammer, 20f, Side.Right),
-                new ObstacleData(ObstacleKind.Spinner, 30f, Side.Right) { Speed = 90f },
-                new ObstacleData(ObstacleKind.Spinner, 45f, Side.Left) { Speed = ObstacleData.DefaultSpeed },
+                new HammerData(12f, Side.Left, Reverse: true),
+                new HammerData(20f, Side.Right),
+                new SpinnerData(30f, Side.Right, Speed: 90f),
+                new SpinnerData(45f, Side.Left, Speed: SpinnerKind.DefaultSpeed),
             ],
             level.Obstacles);
         Assert.Equal((2f, CardAction.Reverse), (level.Enemy.Cards.LoadTime, level.Enemy.Cards.Sequence[0].cardAction));
@@ -177,6 +177,13 @@ public class LevelLoaderTests
         { "obstacles", "\"speed\": 90", "\"speed\": 90, \"reverse\": true", "field obstacles[2].reverse: unknown; the fields here are kind, z, lane, speed" },
         { "obstacles", "\"reverse\": true", "\"reverse\": true, \"speed\": 90", "field obstacles[0].speed: unknown; the fields here are kind, z, lane, reverse" },
         { "obstacles", "\"obstacles\":", "\"obstacle\":", "field obstacle: unknown; did you mean obstacles?" },
+        // Only the opponent's cards have a timing spread and an aim.
+        { "obstacles", "\"loadTime\": 2", "\"loadTime\": 2, \"jitter\": 11", "field enemy.cards.jitter: must be from 0 to 10, not 11" },
+        { "obstacles", "\"loadTime\": 2", "\"loadTime\": 2, \"aim\": [ 8 ]", "field enemy.cards.aim: must hold at least 2 entries" },
+        { "obstacles", "\"loadTime\": 2", "\"loadTime\": 2, \"aim\": [ 3, 8 ]", "field enemy.cards.aim[0]: must be from 4 to 30, not 3" },
+        { "obstacles", "\"loadTime\": 2", "\"loadTime\": 2, \"aim\": [ 12, 8 ]",
+            "field enemy.cards.aim: must be [nearest, farthest] with the nearest first, not [12, 8]" },
+        { "nested", "\"loadTime\": 2", "\"loadTime\": 2, \"jitter\": 1", "field player.cards.jitter: unknown" },
     };
 
     [Theory]

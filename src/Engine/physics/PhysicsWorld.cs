@@ -9,9 +9,11 @@ namespace CrowdDuel.Engine;
 
 /// <summary>The rigid-body world of a <see cref="World"/>: Jitter2 behind bodies, colliders, contacts and ray casts.</summary>
 /// <remarks>
-/// One step per fixed step of the engine loop, single-threaded and in Jitter's deterministic solve mode, so that a run
-/// replays from its seed and input. Each step: sync bodies from transforms (teleports, kinematic targets, moves),
-/// step Jitter, write dynamic poses back and collect the contacts that began.
+/// One step per fixed step of the engine loop, in Jitter's deterministic solve mode, so that a run replays from its seed
+/// and input: on the calling thread, or for big worlds on Jitter's worker threads where <see cref="MultiThreaded"/> is on,
+/// which gives the same results. Each step: sync bodies from transforms (teleports, kinematic targets, moves), step
+/// Jitter, write dynamic poses back and collect the contacts that began. Worlds stepping on their calling threads share
+/// nothing, so many of them may step at once on different threads.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -40,20 +42,52 @@ public sealed partial class PhysicsWorld
     private const int ParallelFromBodies = 400;
 
     /// <summary>Lets big worlds step on several threads (the window host turns it on; tests and headless runs stay on one).</summary>
-    /// <remarks>Jitter's deterministic solver keeps results repeatable, but its worker pool is shared, so only one world may use it.
-    /// Turning it on starts the workers at once, with a few steps of a world of its own: the first step on several threads
-    /// would otherwise be the one that a burst makes big, and it would pay for starting them.</remarks>
+    /// <remarks>Jitter's deterministic solver keeps results repeatable, but its worker pool is one per process and serves one
+    /// caller at a time, so only one world may have this on at a time: turning it on while another world has it throws,
+    /// turning it off frees the pool for another world. Turning it on starts the workers at once, with a few steps of a world
+    /// of its own: the first step on several threads would otherwise be the one that a burst makes big, and it would pay for
+    /// starting them.</remarks>
+    /// <exception cref="InvalidOperationException">Another world of the process steps on several threads.</exception>
     public bool MultiThreaded
     {
         get => multiThreaded;
         set
         {
-            if (value && !multiThreaded) WarmUpWorkers();
+            if (value == multiThreaded) return;
+            if (value)
+            {
+                ClaimWorkers();
+                WarmUpWorkers();
+            }
+            else ReleaseWorkers();
             multiThreaded = value;
         }
     }
 
     private bool multiThreaded;
+
+    private static readonly Lock WorkersLock = new();
+
+    // Weak, so that a world dropped with the workers still claimed does not keep them from every later world.
+    private static WeakReference<PhysicsWorld>? workersUser;
+
+    private void ClaimWorkers()
+    {
+        lock (WorkersLock)
+        {
+            if (workersUser is not null && workersUser.TryGetTarget(out var user) && user != this)
+                throw new InvalidOperationException(
+                    "Another physics world already steps on several threads: the physics library has one worker pool per process, " +
+                    "and two worlds stepping on it at once would corrupt each other's steps. Turn MultiThreaded off on that world first.");
+            workersUser = new WeakReference<PhysicsWorld>(this);
+        }
+    }
+
+    private void ReleaseWorkers()
+    {
+        lock (WorkersLock)
+            if (workersUser is not null && workersUser.TryGetTarget(out var user) && user == this) workersUser = null;
+    }
 
     private static void WarmUpWorkers()
     {

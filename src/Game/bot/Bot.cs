@@ -24,6 +24,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private readonly Dictionary<GameObject, double> reachAt = new(ReferenceEqualityComparer.Instance);
     private CardPool? knownHand;
     private readonly List<Graphic> hits = new();
+    private readonly BotView view = new();
     private double lastTap = double.NegativeInfinity;
 
     public void Poll(Input input, double now)
@@ -67,7 +68,7 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
     private void PlayACard(MoveController match, double now)
     {
         if (Match.Of(world) is not { } game) return;
-        var (hand, counts) = (game.Hand, game.Counts);
+        var hand = game.Hand;
         // A new level brings a new hand: what the bot noted of the old one's cards goes with it.
         if (hand != knownHand)
         {
@@ -76,13 +77,14 @@ public sealed class Bot(World world, BotStrategy strategy, int seed, bool pressR
             reachAt.Clear();
         }
         if (world.Tweens.IsTweening(hand.Transform)) return;
+        view.Read(game);
         foreach (var card in hand.cardPool)
         {
             if (!card.IsAlive() || world.Tweens.IsTweening(card.Transform)) continue;
             if (tries.GetValueOrDefault(card) >= TriesPerCard || card.GetComponent<Card>() is not { } face) continue;
             if (!reachAt.TryGetValue(card, out var at)) reachAt[card] = at = now + plan.ReactionSeconds();
             if (now < at) continue;
-            if (plan.Target(face.cardAction, match.playerSide, counts.PlayerCount, counts.EnemyCount) is not { } target) continue;
+            if (plan.Target(face.cardAction, face.actionValue, view) is not { } target) continue;
             if (RoadPoint(match, target) is not { } drop) continue;
             tries[card] = tries.GetValueOrDefault(card) + 1;
             gesture.Enqueue((ScriptedInputType.Press, card.GetComponent<Image>()!.ScreenRect.Center));

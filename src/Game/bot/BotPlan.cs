@@ -24,22 +24,27 @@ public sealed class BotPlan(BotStrategy strategy, int seed)
     /// <summary>Seconds between a card settling in the hand and the bot reaching for it.</summary>
     public float ReactionSeconds() => Between(QuickestReaction, SlowestReaction);
 
-    /// <summary>Where to play a card of <paramref name="action"/> now, or null to keep it in the hand.</summary>
-    public CardTarget? Target(CardAction action, Side playerLane, int playerCount, int enemyCount)
+    /// <summary>A planner's aim misses the point it chose by up to this much, either way.</summary>
+    public const float PlannerAim = 0.5f;
+
+    /// <summary>Where to play a card of <paramref name="action"/> and <paramref name="value"/> now, seen as
+    /// <paramref name="view"/> shows the match, or null to keep it in the hand.</summary>
+    public CardTarget? Target(CardAction action, int value, BotView view)
     {
-        var enemyLane = playerLane == Side.Right ? Side.Left : Side.Right;
-        return strategy switch
+        switch (strategy)
         {
-            BotStrategy.Greedy => action switch
-            {
-                CardAction.Multiply or CardAction.Plus => new CardTarget(playerLane, Between(GreedyNearest, GreedyFarthest)),
-                CardAction.Divide or CardAction.Minus => new CardTarget(enemyLane, Between(GreedyNearest, GreedyFarthest)),
+            case BotStrategy.Greedy:
                 // Trading lanes helps only when the other crowd is the bigger one.
-                _ => enemyCount > playerCount ? new CardTarget(playerLane, Between(GreedyNearest, GreedyFarthest)) : null,
-            },
-            BotStrategy.Random => new CardTarget(random.Next(2) == 0 ? Side.Left : Side.Right, Between(NearestAhead, FarthestAhead)),
-            _ => null,
-        };
+                if (CardKinds.Of(action) is { Aim: CardAim.BothCrowds } && view.EnemyCount <= view.PlayerCount) return null;
+                return new CardTarget(CardKinds.Of(action).LaneFor(view.PlayerLane), Between(GreedyNearest, GreedyFarthest));
+            case BotStrategy.Random:
+                return new CardTarget(random.Next(2) == 0 ? Side.Left : Side.Right, Between(NearestAhead, FarthestAhead));
+            case BotStrategy.Planner:
+                if (Planner.Choose(action, value, view) is not { } choice) return null;
+                return new CardTarget(choice.Lane, choice.Z - view.Front + Between(-PlannerAim, PlannerAim));
+            default:
+                return null;
+        }
     }
 
     private float Between(float low, float high) => low + (float)random.NextDouble() * (high - low);

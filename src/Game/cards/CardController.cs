@@ -27,7 +27,7 @@ public sealed class CardController : Behaviour
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
     /// <summary>The gate template for an action.</summary>
-    public GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, gatePlus, gateMinus, gateReverse);
+    public GameObject TemplateFor(CardAction action) => CardKinds.Of(action).ByLook(gatePlus, gateMinus, gateReverse);
 
     /// <summary>Makes <paramref name="card"/> the carried card, whatever was carried before.</summary>
     public void PickTheCard(Card card)

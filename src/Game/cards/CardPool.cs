@@ -83,14 +83,14 @@ public sealed class CardPool : Behaviour
     public void Hide() => rectTransform.TweenAnchoredPosition(HiddenPosition, 0.3f);
 
     /// <summary>The template of a hand card for an action.</summary>
-    public GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, blueCard, redCard, reverseCard);
+    public GameObject TemplateFor(CardAction action) => CardKinds.Of(action).ByLook(blueCard, redCard, reverseCard);
 
     public void SpawnNewCard()
     {
         var record = spawnCardPool[spawnID];
         var card = LiveWorld.Instantiate(TemplateFor(record.cardAction), Transform);
-        if (record.cardAction != CardAction.Reverse && card.GetComponentInChildren<TextLabel>() is { } text)
-            text.Text = CardLabels.Label(record.cardAction, record.actionValue)!;
+        if (CardKinds.Of(record.cardAction).Label(record.actionValue) is { } label && card.GetComponentInChildren<TextLabel>() is { } text)
+            text.Text = label;
         var component = card.GetComponent<Card>()!;
         component.actionValue = record.actionValue;
         component.cardAction = record.cardAction;

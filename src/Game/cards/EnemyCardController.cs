@@ -24,10 +24,23 @@ public sealed class EnemyCardController : Behaviour
     [Wired] public GameObject gateReverse = null!;
     private float tempLoadTime;
     public float loadTime = CardSequence.DefaultLoadTime;
+
+    /// <summary>Level content: each card starts up to this many seconds after <see cref="loadTime"/>, drawn per card.</summary>
+    public float jitter;
+
+    /// <summary>Level content: how far ahead of the crowds each gate lands, drawn per card; null for over the lane markers.</summary>
+    public AimRange? aim;
+
+    // This card's wait: the load time, and its share of the jitter.
+    private float wait;
     public RectTransform? enemyHand;
     private Vector2 restPosition;
-    // The carry under way: the marker it goes to, which moves as the run camera pulls back, and its seconds so far.
-    private RectTransform? carryTo;
+    // The carry under way: the marker over its lane (which moves as the run camera pulls back), or a distance ahead of the
+    // crowds on its lane, and its seconds so far.
+    private bool carrying;
+    private RectTransform? carryMarker;
+    private Side carryLane;
+    private float? carryAhead;
     private float carried;
     // A planted gate's renderers: a gate has five at most.
     private readonly List<MeshRenderer> renderers = new(8);
@@ -35,6 +48,7 @@ public sealed class EnemyCardController : Behaviour
 
     protected override void OnStart()
     {
+        wait = NextWait();
         enemyHand = LiveWorld.FindWithTag("EnemyHand")?.GetComponent<RectTransform>();
         if (enemyHand is not null) restPosition = enemyHand.AnchoredPosition;
     }
@@ -42,7 +56,7 @@ public sealed class EnemyCardController : Behaviour
     protected override void OnFrame()
     {
         if (CardIsDue()) StartCard();
-        if (carryTo is not null) Carry();
+        if (carrying) Carry();
         if (gates is not null && GatePlanting.RoadUnder(LiveWorld, enemyHand!.AnchoredPosition, out var hit)) GatePlanting.MoveTo(gates, hit);
         // Counts in every phase, from the level's load: a long wait before the tap makes the first card start with the run.
         tempLoadTime += Time.DeltaTime;
@@ -50,18 +64,15 @@ public sealed class EnemyCardController : Behaviour
 
     // One carry at a time: a card that falls due during a carry waits for the planting.
     private bool CardIsDue() =>
-        currentCard < cardPool.Length && tempLoadTime > loadTime && LevelNumber.Of(LiveWorld) >= FirstPlayingLevel
+        currentCard < cardPool.Length && tempLoadTime > wait && LevelNumber.Of(LiveWorld) >= FirstPlayingLevel
         && match.Moves.MoveState == MoveState.Move && !pickedCard && enemyHand is not null;
 
     /// <summary>The lane the opponent's crowd runs on, read from its first living figure; none when no figure lives.</summary>
     private Side? OwnLane() => Kill.FirstLiving(LiveWorld, Affilation.Enemy)?.GetComponent<StickmanController>() is { side: Side.Left or Side.Right } figure
         ? figure.side : null;
 
-    /// <summary>Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.</summary>
-    private static Side TargetLane(CardAction action, Side own) => CardLabels.ByLook(action, own, own.Other()!.Value, own);
-
     /// <summary>The gate template for an action.</summary>
-    private GameObject TemplateFor(CardAction action) => CardLabels.ByLook(action, gatePlus, gateMinus, gateReverse);
+    private GameObject TemplateFor(CardAction action) => CardKinds.Of(action).ByLook(gatePlus, gateMinus, gateReverse);
 
     // A card that cannot read the opponent's lane (no figure left) does not start; it stays due.
     private void StartCard()
@@ -69,16 +80,42 @@ public sealed class EnemyCardController : Behaviour
         if (OwnLane() is not { } own) return;
         var hud = match.Hud;
         var card = cardPool[currentCard];
-        var target = TargetLane(card.cardAction, own);
+        // Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.
+        var target = CardKinds.Of(card.cardAction).LaneFor(own);
         gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
         pickedCard = true;
-        MoveGates(card, target == Side.Left ? hud.enemySidePos : hud.playerSidePos);
+        ChooseDestination(target, target == Side.Left ? hud.enemySidePos : hud.playerSidePos);
+        MoveGates(card);
         tempLoadTime = 0f;
+        wait = NextWait();
         EventLog.Of(World)?.Write(LiveWorld, "enemyCard", ("action", card.cardAction), ("value", card.actionValue), ("target", target));
     }
 
-    /// <summary>Shows the card picture and glides the hand from its rest place to the marker over the target lane.</summary>
-    private void MoveGates(CardProperty card, GameObject marker)
+    // Without a spread, the same draw-free timer and markers as always: a level that sets none plays as it did.
+    private float NextWait() => jitter > 0f ? loadTime + Random.Range(0f, jitter) : loadTime;
+
+    /// <summary>Chooses where the hand carries the gate: the marker over the lane, or with an aim a distance ahead of the
+    /// crowds drawn from its range.</summary>
+    private void ChooseDestination(Side lane, GameObject marker)
+    {
+        carryMarker = marker.GetComponent<RectTransform>()!;
+        carryLane = lane;
+        carryAhead = null;
+        if (aim is not { } range || LiveWorld.Scene3D.MainCamera is null || match.Moves.AnchorOf(lane) is null) return;
+        carryAhead = Random.Range(range.Nearest, range.Farthest);
+    }
+
+    /// <summary>The screen point of the carry's destination as the view stands now.</summary>
+    private Vector2 CarryDestination()
+    {
+        var over = carryMarker!.AnchoredPosition;
+        if (carryAhead is not { } ahead || LiveWorld.Scene3D.MainCamera is not { } camera || match.Moves.AnchorOf(carryLane) is not { } anchor) return over;
+        var screen = camera.WorldToScreen(anchor.Position + new Vector3(0, 0, ahead));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Shows the card picture and starts the hand's glide from its rest place to the point over the target lane.</summary>
+    private void MoveGates(CardProperty card)
     {
         var hand = enemyHand!;
         if (hand.Transform.ChildCount > 0)
@@ -88,22 +125,23 @@ public sealed class EnemyCardController : Behaviour
             picture.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
             // One picture serves every card, so a reverse card must overwrite the last card's label too.
             if (picture.GetComponentInChildren<TextLabel>() is { } label)
-                label.Text = CardLabels.Label(card.cardAction, card.actionValue) ?? CardLabels.ReverseCaption;
+                label.Text = CardKinds.Of(card.cardAction).Label(card.actionValue) ?? CardKinds.ReverseCaption;
         }
         // Every carry starts from the rest place, so it reads as a new card whatever lane the last one went to.
         hand.AnchoredPosition = restPosition;
-        carryTo = marker.GetComponent<RectTransform>();
         carried = 0f;
+        carrying = true;
     }
 
-    /// <summary>Moves the hand on towards the marker where it stands now, and plants the gate on arrival.</summary>
+    /// <summary>Moves the hand on towards where its destination stands now (the view pulls back and comes in as the crowds
+    /// change), and plants the gate on arrival.</summary>
     private void Carry()
     {
         carried += Time.DeltaTime;
         var t = Math.Min(1f, carried / CarryTime);
-        enemyHand!.AnchoredPosition = Vector2.Lerp(restPosition, carryTo!.AnchoredPosition, Easing.Evaluate(Easing.Default, t));
+        enemyHand!.AnchoredPosition = Vector2.Lerp(restPosition, CarryDestination(), Easing.Evaluate(Easing.Default, t));
         if (t < 1f) return;
-        carryTo = null;
+        carrying = false;
         PlaceGates();
     }
 

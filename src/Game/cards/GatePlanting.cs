@@ -15,8 +15,8 @@ public static class GatePlanting
     public static GameObject MakePreview(World world, GameObject template, CardAction action, int value)
     {
         var gate = world.Instantiate(template);
-        if (action != CardAction.Reverse && gate.GetComponentInChildren<TextLabel3D>() is { } label)
-            label.Text = CardLabels.Label(action, value)!;
+        if (CardKinds.Of(action).Label(value) is { } text && gate.GetComponentInChildren<TextLabel3D>() is { } label)
+            label.Text = text;
         // No figure may set the preview off.
         if (gate.GetComponent<Collider>() is { } collider) collider.Enabled = false;
         gate.GetComponent<Gates>()!.actionValue = value;

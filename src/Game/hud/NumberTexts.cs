@@ -11,8 +11,8 @@ public static class NumberTexts
     private static readonly string[] Texts = Enumerable.Range(0, 2 * CrowdCap.Figures + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     // A card's value is from 1 to 100: every label of every symbol.
-    private static readonly Dictionary<string, string[]> Labels = Enum.GetValues<CardAction>()
-        .Select(CardLabels.Symbol).OfType<string>().Distinct()
+    private static readonly Dictionary<string, string[]> Labels = CardKinds.All
+        .Select(kind => kind.Symbol).OfType<string>().Distinct()
         .ToDictionary(symbol => symbol, symbol => Enumerable.Range(0, 101).Select(v => symbol + Of(v)).ToArray());
 
     /// <summary>The decimal digits of <paramref name="n"/>.</summary>

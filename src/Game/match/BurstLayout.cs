@@ -25,14 +25,10 @@ public sealed class BurstLayout
 
     private Vector3[] spots = new Vector3[64];
 
-    // The places of standing figures, hashed by cells a spot wide: the entries of bucket b are standing[sorted[bucketStart[b]]]
-    // up to standing[sorted[bucketStart[b + 1]]].
+    // The places of standing figures, hashed by cells a spot wide.
     private Vector2[] standing = new Vector2[64];
     private int standingCount;
-    private int[] bucketOf = new int[64];
-    private int[] sorted = new int[64];
-    private int[] bucketStart = new int[129];
-    private int bucketMask = 127;
+    private readonly CellHash hash = new();
 
     /// <summary>Makes room for bursts and crowds of up to <paramref name="figures"/> figures now.</summary>
     public void Reserve(int figures)
@@ -43,15 +39,8 @@ public sealed class BurstLayout
 
     private void GrowStanding(int n)
     {
-        if (standing.Length >= n) return;
-        standing = new Vector2[n];
-        bucketOf = new int[n];
-        sorted = new int[n];
-        var buckets = bucketMask + 1;
-        while (buckets < 2 * n) buckets *= 2;
-        if (buckets == bucketMask + 1) return;
-        bucketMask = buckets - 1;
-        bucketStart = new int[buckets + 1];
+        if (standing.Length < n) standing = new Vector2[n];
+        hash.ReserveHashed(n);
     }
 
     /// <summary>Spots for <paramref name="count"/> figures from <paramref name="first"/> backwards; after the first, spots where one of
@@ -96,48 +85,37 @@ public sealed class BurstLayout
         return spots.AsSpan(0, count);
     }
 
-    /// <summary>Hashes the places of the crowd's figures (a counting sort by bucket).</summary>
+    /// <summary>Hashes the places of the crowd's figures.</summary>
     private void Stand(IReadOnlyList<GameObject>? crowd)
     {
         var n = crowd?.Count ?? 0;
         GrowStanding(n);
         standingCount = n;
-        Array.Clear(bucketStart);
+        hash.BeginHashed(n);
         for (var i = 0; i < n; i++)
         {
             var p = crowd![i].Transform.Position;
             standing[i] = new Vector2(p.X, p.Z);
-            var b = Bucket(Cell(p.X), Cell(p.Z));
-            bucketOf[i] = b;
-            bucketStart[b]++;
+            hash.Place(i, hash.Bucket(Cell(p.X), Cell(p.Z)));
         }
-        for (var b = 1; b <= bucketMask; b++) bucketStart[b] += bucketStart[b - 1];
-        bucketStart[bucketMask + 1] = n;
-        for (var i = n - 1; i >= 0; i--) sorted[--bucketStart[bucketOf[i]]] = i;
+        hash.Sort();
     }
 
     /// <summary>Whether a standing figure is closer to <paramref name="spot"/> than a figure's clearance.</summary>
     private bool Taken(Vector3 spot)
     {
         if (standingCount == 0) return false;
-        var cx = Cell(spot.X);
-        var cz = Cell(spot.Z);
         var at = new Vector2(spot.X, spot.Z);
         var clearance = spacing * ClearanceShare;
-        for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                // Two cells may share a bucket: a figure is then tested twice, which changes nothing.
-                var b = Bucket(cx + dx, cz + dz);
-                for (var s = bucketStart[b]; s < bucketStart[b + 1]; s++)
-                    if (Vector2.DistanceSquared(standing[sorted[s]], at) < clearance * clearance) return true;
-            }
+        Span<int> near = stackalloc int[CellHash.MostBucketsAround];
+        var buckets = hash.BucketsAround(Cell(spot.X), Cell(spot.Z), 0, near);
+        for (var k = 0; k < buckets; k++)
+            foreach (var i in hash.In(near[k]))
+                if (Vector2.DistanceSquared(standing[i], at) < clearance * clearance) return true;
         return false;
     }
 
-    private int Cell(float v) => (int)MathF.Floor(v / spacing);
-
-    private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)bucketMask);
+    private int Cell(float v) => CellHash.Cell(v, spacing);
 
     /// <summary>How many rows, from <paramref name="firstZ"/> backwards, have road under them (at most <paramref name="needed"/>).</summary>
     /// <remarks>The road under a lane is one piece, so the rows on it are a run from the first: a binary search finds its end

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
@@ -38,11 +39,7 @@ public sealed class CrowdSpacing
     private float[] z = new float[64];
     private int[] crowd = new int[64];
     private int stepCount;
-    private int[] bucketStart = new int[129];
-    private int[] bucketOf = new int[64];
-    private int[] sorted = new int[64];
-    private int bucketMask = 127;
-    private readonly int[] near = new int[9];
+    private readonly CellHash hash = new();
 
     /// <summary>Neighbours around a figure in a crowd packed at its spacing (six), with room for a crowd pressed closer as
     /// its back closes up.</summary>
@@ -100,17 +97,9 @@ public sealed class CrowdSpacing
             if ((uint)crowd[i] < Crowds) members[crowd[i]]++;
         for (var c = 0; c < Crowds; c++) distance[c] = CrowdDensity.Spacing(members[c], LaneWidth);
 
-        // Counting sort by bucket: the entries of bucket b are sorted[bucketStart[b]] up to sorted[bucketStart[b + 1]].
-        Array.Clear(bucketStart);
-        for (var i = 0; i < count; i++)
-        {
-            var b = Bucket(Cell(x[i], crowd[i]), Cell(z[i], crowd[i]), crowd[i]);
-            bucketOf[i] = b;
-            bucketStart[b]++;
-        }
-        for (var b = 1; b <= bucketMask; b++) bucketStart[b] += bucketStart[b - 1];
-        bucketStart[bucketMask + 1] = count;
-        for (var i = count - 1; i >= 0; i--) sorted[--bucketStart[bucketOf[i]]] = i;
+        hash.BeginHashed(count);
+        for (var i = 0; i < count; i++) hash.Place(i, hash.Bucket(Cell(x[i], crowd[i]), Cell(z[i], crowd[i]), crowd[i]));
+        hash.Sort();
     }
 
     /// <summary>The move of <paramref name="figure"/> (x across, y along the road) without its part into neighbours of its own
@@ -125,24 +114,15 @@ public sealed class CrowdSpacing
         var pz = z[i];
         var c = crowd[i];
         var spacing = Spacing(c);
-        var cx = Cell(px, c);
-        var cz = Cell(pz, c);
-        var buckets = 0;
-        for (var dz = -1; dz <= 1; dz++)
-        for (var dx = -1; dx <= 1; dx++)
-        {
-            var b = Bucket(cx + dx, cz + dz, c);
-            if (Array.IndexOf(near, b, 0, buckets) < 0) near[buckets++] = b;
-        }
+        Span<int> near = stackalloc int[CellHash.MostBucketsAround];
+        var buckets = hash.BucketsAround(Cell(px, c), Cell(pz, c), c, near);
 
         var push = Vector2.Zero;
         var touching = 0;
         for (var k = 0; k < buckets; k++)
         {
-            var b = near[k];
-            for (var s = bucketStart[b]; s < bucketStart[b + 1]; s++)
+            foreach (var j in hash.In(near[k]))
             {
-                var j = sorted[s];
                 if (j == i || crowd[j] != c) continue;
                 var away = new Vector2(px - x[j], pz - z[j]);
                 var d2 = away.LengthSquared();
@@ -172,9 +152,7 @@ public sealed class CrowdSpacing
     /// <summary>Centre distance below which two figures of crowd <paramref name="c"/> are too close, as of this step.</summary>
     private float Spacing(int c) => (uint)c < Crowds ? distance[c] : 2f * FigureTemplates.FigureRadius;
 
-    private int Cell(float v, int c) => (int)MathF.Floor(v / Spacing(c));
-
-    private int Bucket(int cx, int cz, int c) => (int)((uint)(cx * 73856093 ^ cz * 19349663 ^ c * 83492791) & (uint)bucketMask);
+    private int Cell(float v, int c) => CellHash.Cell(v, Spacing(c));
 
     private static Vector2 Apart(int k)
     {
@@ -191,16 +169,7 @@ public sealed class CrowdSpacing
             Array.Resize(ref x, size);
             Array.Resize(ref z, size);
             Array.Resize(ref crowd, size);
-            Array.Resize(ref bucketOf, size);
-            Array.Resize(ref sorted, size);
         }
-        // About two buckets per figure keeps chains short.
-        var buckets = bucketMask + 1;
-        while (buckets < 2 * n) buckets *= 2;
-        if (buckets != bucketMask + 1)
-        {
-            bucketMask = buckets - 1;
-            bucketStart = new int[buckets + 1];
-        }
+        hash.ReserveHashed(n);
     }
 }

@@ -25,15 +25,14 @@ internal sealed class FightRoster
     private int lastLiving = -1;
     private long snapshotStep = -1;
 
-    // The grid: the living targets of cell c are items[cellStart[c]] up to items[cellStart[c + 1]].
+    // The grid: bucket j * width + i holds the living targets of cell (i, j).
+    private readonly CellHash grid = new();
+    private bool[] living = [];
     private float originX;
     private float originZ;
     private float cell = 1f;
     private int width;
     private int height;
-    private int[] cellStart = new int[1];
-    private int[] cellOf = [];
-    private int[] items = [];
 
     public FightRoster(List<Transform> targets) => Reset(targets);
 
@@ -49,9 +48,8 @@ internal sealed class FightRoster
         xs = new float[n];
         ys = new float[n];
         zs = new float[n];
-        cellOf = new int[n];
-        items = new int[n];
-        cellStart = new int[4 * n + 18];
+        living = new bool[n];
+        grid.Reserve(n, MostCells(n));
     }
 
     /// <summary>The index of the nearest living target from <paramref name="here"/>, or -1: among equally near targets the last
@@ -96,10 +94,8 @@ internal sealed class FightRoster
                     var bound = CellDistance(here, i, j);
                     ringNearest = MathF.Min(ringNearest, bound);
                     if (Beyond(bound, best)) continue;
-                    var c = j * width + i;
-                    for (var s = cellStart[c]; s < cellStart[c + 1]; s++)
+                    foreach (var t in grid.In(j * width + i))
                     {
-                        var t = items[s];
                         var d = Distance(here, t);
                         if (d < best || (d == best && t < bestIndex))
                         {
@@ -132,18 +128,14 @@ internal sealed class FightRoster
         snapshotStep = step;
         lastLiving = -1;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        var living = 0;
+        var livingCount = 0;
         for (var i = 0; i < Targets.Count; i++)
         {
             var t = Targets[i];
             // A figure removed earlier in the frame no longer counts as a target.
-            if (!t.IsAlive() || t.GameObject.IsDestroyRequested)
-            {
-                cellOf[i] = -1;
-                continue;
-            }
+            living[i] = t.IsAlive() && !t.GameObject.IsDestroyRequested;
+            if (!living[i]) continue;
             var p = t.Position;
-            cellOf[i] = 0;
             xs[i] = p.X;
             ys[i] = p.Y;
             zs[i] = p.Z;
@@ -152,39 +144,35 @@ internal sealed class FightRoster
             minZ = MathF.Min(minZ, p.Z);
             maxZ = MathF.Max(maxZ, p.Z);
             lastLiving = i;
-            living++;
+            livingCount++;
         }
-        if (living == 0) return;
-        Grid(minX, minZ, maxX - minX, maxZ - minZ, living);
-        // Counting sort of the living targets by cell.
-        Array.Clear(cellStart, 0, width * height + 1);
+        if (livingCount == 0) return;
+        Grid(minX, minZ, maxX - minX, maxZ - minZ, livingCount);
+        grid.Begin(Targets.Count, width * height);
         for (var i = 0; i < Targets.Count; i++)
         {
-            if (cellOf[i] == -1) continue;
-            var c = CellOf(xs[i], zs[i]);
-            cellOf[i] = c;
-            cellStart[c]++;
+            if (living[i]) grid.Place(i, CellOf(xs[i], zs[i]));
+            else grid.LeaveOut(i);
         }
-        for (var c = 1; c <= width * height; c++) cellStart[c] += cellStart[c - 1];
-        for (var i = Targets.Count - 1; i >= 0; i--)
-            if (cellOf[i] >= 0) items[--cellStart[cellOf[i]]] = i;
+        grid.Sort();
     }
 
     /// <summary>Cells of about two targets each over the living targets' extent, never more than four cells a target.</summary>
-    private void Grid(float x, float z, float spanX, float spanZ, int living)
+    private void Grid(float x, float z, float spanX, float spanZ, int livingCount)
     {
         originX = x;
         originZ = z;
-        cell = MathF.Max(MinCell, MathF.Sqrt(spanX * spanZ / MathF.Max(1f, living / 2f)));
+        cell = MathF.Max(MinCell, MathF.Sqrt(spanX * spanZ / MathF.Max(1f, livingCount / 2f)));
         while (true)
         {
             width = (int)(spanX / cell) + 1;
             height = (int)(spanZ / cell) + 1;
-            if ((long)width * height <= 4L * living + 16) break;
+            if ((long)width * height <= MostCells(livingCount)) break;
             cell *= 1.5f;
         }
-        if (cellStart.Length < width * height + 1) cellStart = new int[Math.Max(width * height + 1, cellStart.Length * 2)];
     }
+
+    private static int MostCells(int livingCount) => 4 * livingCount + 16;
 
     private int CellOf(float x, float z)
     {

@@ -25,8 +25,8 @@ public sealed class FigurePool : Behaviour
     {
         var cards = level.Player.Cards.Sequence.Concat(level.Enemy.Cards.Sequence).ToList();
         long most = count;
-        foreach (var card in cards.Where(c => c.cardAction == CardAction.Plus)) most = Math.Min(most + card.actionValue, CrowdCap.Figures);
-        foreach (var card in cards.Where(c => c.cardAction == CardAction.Multiply)) most = Math.Min(most * Math.Max(card.actionValue, 1), CrowdCap.Figures);
+        foreach (var card in cards.Where(c => CardKinds.Of(c.cardAction).Growth == CrowdGrowth.Adds)) most = Math.Min(most + card.actionValue, CrowdCap.Figures);
+        foreach (var card in cards.Where(c => CardKinds.Of(c.cardAction).Growth == CrowdGrowth.Multiplies)) most = Math.Min(most * Math.Max(card.actionValue, 1), CrowdCap.Figures);
         return (int)Math.Max(0, most - count);
     }
 }

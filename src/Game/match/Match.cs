@@ -6,9 +6,12 @@ namespace CrowdDuel.Game;
 /// <remarks>The level's builder makes it, sets each manager as it builds it and wires the match into every component and
 /// template that acts on it; the rules take it as an argument. A manager left unset is an error when the scene is built,
 /// never a null in the middle of a run. Hosts, tools and tests find the loaded level's match with <see cref="Of"/>.</remarks>
-public sealed class Match(World world)
+public sealed class Match(World world, LevelData level)
 {
     public World World { get; } = world;
+
+    /// <summary>The level it plays, as its file gives it.</summary>
+    public LevelData Level { get; } = level;
 
     /// <summary>The phase machine: start tap, run, finish, fight, result.</summary>
     public MoveController Moves { get; internal set; } = null!;

@@ -6,7 +6,7 @@ namespace CrowdDuel.Game;
 /// <summary>Owns the phase of the match: the start tap, the run, the finish, the fight and the result wrap-up.</summary>
 public sealed class MoveController : Behaviour
 {
-    /// <summary>Units a second the anchors run down the road.</summary>
+    /// <summary>Units a second the lane anchors advance during the run.</summary>
     public const float RunSpeed = 5f;
     private const float FightDelay = 2f;
 

@@ -4,6 +4,7 @@ using static CrowdDuel.Engine.Tests.Physics.PhysicsKit;
 
 namespace CrowdDuel.Engine.Tests.Physics;
 
+[Collection(WorkerThreadsTests.Collection)]
 public class DeterminismTests
 {
     // 200 figures step on one thread; 600 on several where the world allows it (the window's world does). Grouped: each
@@ -39,6 +40,7 @@ public class DeterminismTests
             figures.Add(figure);
         }
         RunSeconds(world, 4);
+        world.Physics.MultiThreaded = false;
         return (figures.Select(f => f.Transform.Position).ToArray(), log);
     }
 }

@@ -41,12 +41,12 @@ internal sealed class MatchFixture
 
     /// <summary>The test level (changed by <paramref name="change"/>) played as level number <paramref name="number"/>: after
     /// that many less one small levels in the play order (a level opened without a level manager has its place's number).</summary>
-    public static MatchFixture AtLevel(int number, Func<LevelData, LevelData>? change = null)
+    public static MatchFixture AtLevel(int number, Func<LevelData, LevelData>? change = null, int seed = 1)
     {
         var level = TestLevels.Duel();
         if (change is not null) level = change(level);
         var earlier = Enumerable.Range(1, number - 1).Select(i => TestLevels.Duel($"Earlier{i}"));
-        return new MatchFixture(GameContent.FromLevels([.. earlier, level]), level.Scene, 1, true);
+        return new MatchFixture(GameContent.FromLevels([.. earlier, level]), level.Scene, seed, true);
     }
 
     /// <summary>Several levels made in code, in this build order, with <paramref name="scene"/> opened first.</summary>

@@ -14,7 +14,7 @@ public class MatchWiringTests
         Assert.All(new object[] { match.Moves, match.Counts, match.Hud, match.Hand, match.Drag, match.EnemyCards, match.Opponent, match.Cameras, match.Figures },
             Assert.NotNull);
 
-        var bare = new Game.Match(new World());
+        var bare = new Game.Match(new World(), TestLevels.Duel());
         var error = Assert.Throws<SceneWiringException>(() => bare.CheckComplete("Level9"));
         Assert.Equal("scene Level9: the match has no Moves", error.Message);
     }

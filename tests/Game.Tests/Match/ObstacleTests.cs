@@ -12,9 +12,9 @@ public class ObstacleTests
     private static MatchFixture WithObstacles(int players, int enemies, params ObstacleData[] obstacles) =>
         new(change: l => l.WithCounts(players, enemies) with { Obstacles = obstacles });
 
-    private static ObstacleData Hammer(Side lane, bool reverse = false) => new(ObstacleKind.Hammer, ObstacleZ, lane) { Reverse = reverse };
+    private static ObstacleData Hammer(Side lane, bool reverse = false) => new HammerData(ObstacleZ, lane, reverse);
 
-    private static ObstacleData Spinner(Side lane, float speed = 90f) => new(ObstacleKind.Spinner, ObstacleZ, lane) { Speed = speed };
+    private static ObstacleData Spinner(Side lane, float speed = 90f) => new SpinnerData(ObstacleZ, lane, speed);
 
     /// <summary>The arm's world rotation about z in degrees, from -180 to 180.</summary>
     private static float ArmAngle(Hammer hammer)
@@ -24,9 +24,9 @@ public class ObstacleTests
     }
 
     /// <summary>Where a figure stands to be inside the obstacle's killing part: the hammer's head, the spinner's bar.</summary>
-    private static Vector3 KillSpot(MatchFixture m, ObstacleKind kind)
+    private static Vector3 KillSpot(MatchFixture m, string kind)
     {
-        var centre = kind == ObstacleKind.Hammer
+        var centre = kind == "hammer"
             ? m.World.FindFirst<HammerCollider>()!.Transform.Position
             : m.World.FindFirst<Obstacle2>()!.Transform.Position + new Vector3(0, 0.35f, 0);
         // A figure's sphere sits on its feet.
@@ -109,13 +109,13 @@ public class ObstacleTests
     /// <summary>(obstacle, seconds from the first kill to each further one, splash sounds heard): the first kill takes three
     /// figures at once, each further one takes one.</summary>
     [Theory]
-    [InlineData(ObstacleKind.Hammer, new[] { 0.2, 0.45 }, 2)]
-    [InlineData(ObstacleKind.Hammer, new[] { 0.1, 0.25 }, 1)]
-    [InlineData(ObstacleKind.Spinner, new[] { 4.0, 5.2 }, 2)]
-    [InlineData(ObstacleKind.Spinner, new[] { 1.0, 4.8 }, 1)]
-    public void Kills_within_the_sound_of_the_last_splash_are_silent_yet_each_leaves_a_spot_and_counts(ObstacleKind kind, double[] later, int sounds)
+    [InlineData("hammer", new[] { 0.2, 0.45 }, 2)]
+    [InlineData("hammer", new[] { 0.1, 0.25 }, 1)]
+    [InlineData("spinner", new[] { 4.0, 5.2 }, 2)]
+    [InlineData("spinner", new[] { 1.0, 4.8 }, 1)]
+    public void Kills_within_the_sound_of_the_last_splash_are_silent_yet_each_leaves_a_spot_and_counts(string kind, double[] later, int sounds)
     {
-        var m = WithObstacles(12, 9, kind == ObstacleKind.Hammer ? Hammer(Side.Right) : Spinner(Side.Right));
+        var m = WithObstacles(12, 9, kind == "hammer" ? Hammer(Side.Right) : Spinner(Side.Right));
         m.Host.RunFrames(2);
         SplashesPlayed(m);
         var spots = Spots(m);
@@ -137,20 +137,20 @@ public class ObstacleTests
         Assert.Equal(12 - victims.Count, m.Counts.PlayerCount);
         var kills = Kills(m);
         Assert.Equal(victims.Count, kills.Count);
-        Assert.All(kills, k => Assert.Equal((kind == ObstacleKind.Hammer ? "hammer" : "spinner", "Player"),
+        Assert.All(kills, k => Assert.Equal((kind, "Player"),
             (k.GetProperty("by").GetString(), k.GetProperty("affilation").GetString())));
     }
 
     [Theory]
-    [InlineData(ObstacleKind.Hammer, Affilation.Player, MoveState.FailState)]
-    [InlineData(ObstacleKind.Spinner, Affilation.Player, MoveState.FailState)]
-    [InlineData(ObstacleKind.Hammer, Affilation.Enemy, MoveState.WinState)]
-    [InlineData(ObstacleKind.Spinner, Affilation.Enemy, MoveState.WinState)]
-    public void Killing_the_last_figure_of_a_crowd_decides_the_match_at_once(ObstacleKind kind, Affilation victim, MoveState result)
+    [InlineData("hammer", Affilation.Player, MoveState.FailState)]
+    [InlineData("spinner", Affilation.Player, MoveState.FailState)]
+    [InlineData("hammer", Affilation.Enemy, MoveState.WinState)]
+    [InlineData("spinner", Affilation.Enemy, MoveState.WinState)]
+    public void Killing_the_last_figure_of_a_crowd_decides_the_match_at_once(string kind, Affilation victim, MoveState result)
     {
         var (players, enemies) = victim == Affilation.Player ? (1, 3) : (3, 1);
         var lane = victim == Affilation.Player ? Side.Right : Side.Left;
-        var m = WithObstacles(players, enemies, kind == ObstacleKind.Hammer ? Hammer(lane) : Spinner(lane));
+        var m = WithObstacles(players, enemies, kind == "hammer" ? Hammer(lane) : Spinner(lane));
         m.Tap();
         m.Host.RunSeconds(1);
         m.World.FindWithTag(victim.Tag())!.Transform.Position = KillSpot(m, kind);

@@ -63,6 +63,9 @@ internal sealed class LevelScene
 
     public required Transform LeftPos { get; init; }
 
+    /// <summary>Where a lane's centre line runs across the road.</summary>
+    public float LaneX(Side lane) => (lane == Side.Left ? LeftPos : RightPos).Position.X;
+
     /// <summary>The point ahead of the crowds that the run camera looks at.</summary>
     public required Transform RunLookAt { get; init; }
 
@@ -118,7 +121,7 @@ internal sealed class LevelScene
     /// <summary>Builds the shared pieces of <paramref name="level"/> into <paramref name="world"/>.</summary>
     public static LevelScene Make(World world, LevelData level, bool holdsLaunchObjects = false)
     {
-        var match = new Match(world);
+        var match = new Match(world, level);
         world.SetSceneService(match);
         world.Scene3D.SkyTop = Palette.SkyTop;
         world.Scene3D.SkyHorizon = Palette.SkyHorizon;

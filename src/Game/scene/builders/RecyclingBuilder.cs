@@ -55,15 +55,14 @@ internal static class RecyclingBuilder
             world.Recycle(gate.playerEffect, cards.Count);
             world.Recycle(gate.enemyEffect, cards.Count);
             world.Recycle(gate.whoopSound, look.Count());
-            world.Recycle(gate.splashSound, look.Sum(c => c.cardAction == CardAction.Minus ? Math.Max(c.actionValue, 1) : 1));
+            world.Recycle(gate.splashSound, look.Sum(c => CardKinds.Of(c.cardAction).FiresPerFigure ? Math.Max(c.actionValue, 1) : 1));
         }
     }
 
     /// <summary>An obstacle has one sound at a time.</summary>
     private static void Obstacles(World world)
     {
-        foreach (var sounds in Components<HammerCollider>(world).Select(h => h.splashSound)
-                     .Concat(Components<Obstacle2>(world).Select(s => s.splashSound)).GroupBy(s => s))
+        foreach (var sounds in Components<ObstacleKiller>(world).Select(o => o.splashSound).GroupBy(s => s))
             world.Recycle(sounds.Key, sounds.Count());
     }
 

@@ -5,7 +5,7 @@ namespace CrowdDuel.Game;
 
 /// <summary>The obstacle templates, sized to a level's lanes: the hammer, a dark grey post and arm with a heavy red head that
 /// strikes across the lane, and the spinner, a low bar in yellow and black stripes turning on a dark hub.</summary>
-public sealed class ObstacleTemplates
+public static class ObstacleTemplates
 {
     /// <summary>The arm turns about this height: lying across the lane, the head is at the figures' height.</summary>
     public const float PivotHeight = 0.5f;
@@ -17,22 +17,12 @@ public sealed class ObstacleTemplates
     private const float BarDepth = 0.36f;
     private const int Stripes = 9;
 
-    /// <param name="laneOffset">The distance of a lane's centre from the middle of the road, as half a lane's width.</param>
-    public ObstacleTemplates(float laneOffset, Match match)
-    {
-        Hammer = MakeHammer(laneOffset, match);
-        Spinner = MakeSpinner(laneOffset * 2f, match);
-    }
-
     /// <summary>Stands on a lane's edge, its origin at the foot of the post; its arm rests upright and swings towards -x
     /// (or +x, reversed), its head coming down over the lane's centre.</summary>
-    public GameObject Hammer { get; }
-
-    /// <summary>Stands on a lane's centre; its bar sweeps the lane but for a strip along each edge.</summary>
-    public GameObject Spinner { get; }
-
-    private static GameObject MakeHammer(float reach, Match match)
+    /// <param name="laneOffset">The distance of a lane's centre from the middle of the road, as half a lane's width: the arm's reach.</param>
+    public static GameObject Hammer(float laneOffset, Match match)
     {
+        var reach = laneOffset;
         var headLength = reach * 0.9f;
         var armLength = reach - headLength / 2f;
         var metal = new Material("HammerMetal", Palette.Metal);
@@ -57,13 +47,15 @@ public sealed class ObstacleTemplates
         return hammer;
     }
 
-    private static GameObject MakeSpinner(float laneWidth, Match match)
+    /// <summary>Stands on a lane's centre; its bar sweeps the lane but for a strip along each edge.</summary>
+    public static GameObject Spinner(float laneOffset, Match match)
     {
+        var laneWidth = laneOffset * 2f;
         var length = laneWidth * 0.5f;
         var y = 0.15f + BarHeight / 2f;
         var spinner = new GameObject("Spinner");
         spinner.AddComponent(new BoxCollider { Size = new Vector3(length, BarHeight, BarDepth), Center = new Vector3(0, y, 0), IsTrigger = true });
-        spinner.AddComponent(new Obstacle2 { speed = ObstacleData.DefaultSpeed, splashSound = Sounds.Object(Sounds.Splash), match = match });
+        spinner.AddComponent(new Obstacle2 { speed = SpinnerKind.DefaultSpeed, splashSound = Sounds.Object(Sounds.Splash), match = match });
         var segment = length / Stripes;
         var yellow = new List<(Vector3, Vector3)>();
         var black = new List<(Vector3, Vector3)>();

@@ -27,7 +27,7 @@ internal static class CardTemplates
 
     public static GameObject Blue(Match match) => Card("BlueCard", Palette.Player, "", match);
 
-    public static GameObject Reverse(Match match) => Card("ReverseCard", Palette.Reverse, CardLabels.ReverseCaption, match);
+    public static GameObject Reverse(Match match) => Card("ReverseCard", Palette.Reverse, CardKinds.ReverseCaption, match);
 
     /// <summary>A rounded card with its label large and centred; the label takes no UI ray casts, so it never hides what lies under a carried card.</summary>
     private static GameObject Card(string name, Color colour, string text, Match match)

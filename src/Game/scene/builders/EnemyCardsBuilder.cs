@@ -34,6 +34,8 @@ internal static class EnemyCardsBuilder
             match = scene.Match,
             cardPool = cards.Sequence.ToArray(),
             loadTime = cards.LoadTime,
+            jitter = cards.Jitter,
+            aim = cards.Aim,
             gatePlus = scene.Gates.Plus,
             gateMinus = scene.Gates.Minus,
             gateReverse = scene.Gates.Reverse,

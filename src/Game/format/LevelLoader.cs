@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CrowdDuel.Game;
 
 /// <summary>Reads and validates level files; the README's level section describes the format.</summary>
@@ -14,8 +16,11 @@ public static class LevelLoader
     /// <summary>Obstacles stand at least this far from the start line and the finish: clear of the waiting crowds and the fight.</summary>
     public const float ObstacleClearance = 5f;
 
-    public const float MinSpinnerSpeed = 15f;
-    public const float MaxSpinnerSpeed = 720f;
+    public const float MaxJitter = 10f;
+
+    /// <summary>The opponent's gates land within this stretch ahead of the crowds: clear of the front rows, and still on the screen.</summary>
+    public const float MinAim = 4f;
+    public const float MaxAim = 30f;
 
     /// <summary>Every <c>*.json</c> under <paramref name="levelsDir"/>, by file name; scene names must be unique.</summary>
     public static List<LevelData> LoadAll(string levelsDir)
@@ -50,8 +55,8 @@ public static class LevelLoader
             RoadLength = roadLength,
             LaneOffset = laneOffset,
             SteeringGain = root.Field("steeringGain").Or(root.Field("maxMoveDistance")).Number(0.1f, 49f, LevelData.DefaultSteeringGain),
-            Player = ReadCrowd(player, player.Field("cards").Or(root.Field("cards")), 0.1f),
-            Enemy = ReadCrowd(enemy, enemy.Field("cards"), MinEnemyLoadTime),
+            Player = ReadCrowd(player, player.Field("cards").Or(root.Field("cards")), 0.1f, opponent: false),
+            Enemy = ReadCrowd(enemy, enemy.Field("cards"), MinEnemyLoadTime, opponent: true),
             Obstacles = root.Field("obstacles").OptionalList(MaxObstacles, entry => ReadObstacle(entry, roadLength, laneOffset)),
             Stands = ReadStands(root.Field("stands")),
             SourceFile = file,
@@ -68,32 +73,37 @@ public static class LevelLoader
         return new StandsData { Fill = stands.Field("fill").Number(0f, 1f, StandsData.FullFill) };
     }
 
-    private static CrowdData ReadCrowd(FieldObject crowd, Field cards, float minLoadTime) => new()
+    private static CrowdData ReadCrowd(FieldObject crowd, Field cards, float minLoadTime, bool opponent) => new()
     {
         Count = crowd.Field("count").Whole(0, MaxCrowd),
-        Cards = cards.OptionalObject() is { } c ? ReadCards(c, minLoadTime) : new CardSequence(),
+        Cards = cards.OptionalObject() is { } c ? ReadCards(c, minLoadTime, opponent) : new CardSequence(),
     };
 
-    private static CardSequence ReadCards(FieldObject cards, float minLoadTime) => new()
+    // The player's cards are dealt, not carried: only the opponent's have a timing spread and an aim.
+    private static CardSequence ReadCards(FieldObject cards, float minLoadTime, bool opponent) => new()
     {
         LoadTime = cards.Field("loadTime").Number(minLoadTime, 60f, CardSequence.DefaultLoadTime),
         Sequence = cards.Field("sequence").OptionalList(MaxCards, ReadCard),
+        Jitter = opponent ? cards.Field("jitter").Number(0f, MaxJitter, 0f) : 0f,
+        Aim = opponent && cards.Field("aim") is { Given: true } aim ? ReadAim(aim) : null,
     };
+
+    private static AimRange ReadAim(Field field)
+    {
+        var ends = field.List(2, 2, end => end.Number(MinAim, MaxAim));
+        if (ends[0] > ends[1])
+            throw field.Problem(string.Create(CultureInfo.InvariantCulture, $"must be [nearest, farthest] with the nearest first, not [{ends[0]}, {ends[1]}]"));
+        return new AimRange(ends[0], ends[1]);
+    }
 
     // Each kind has its own fields: a spinner's reverse or a hammer's speed is an unknown field.
     private static ObstacleData ReadObstacle(Field entry, float roadLength, float laneOffset)
     {
         var o = entry.Object();
-        var kind = (ObstacleKind)o.Field("kind").OneOf("hammer", "spinner");
+        var kind = ObstacleKinds.All[o.Field("kind").OneOf(ObstacleKinds.Names)];
         var z = o.Field("z").Number(ObstacleClearance, Math.Max(ObstacleClearance, roadLength - ObstacleClearance));
         var lane = o.Field("lane").Choice<Side>();
-        return kind == ObstacleKind.Hammer
-            ? new ObstacleData(kind, z, lane) { Reverse = o.Field("reverse").Flag(false) }
-            : new ObstacleData(kind, z, lane)
-            {
-                Speed = o.Field("speed").Number(MinSpinnerSpeed, MaxSpinnerSpeed, ObstacleData.DefaultSpeed),
-                Offset = o.Field("offset").Number(-laneOffset, laneOffset, 0f),
-            };
+        return kind.Read(o, z, lane, laneOffset);
     }
 
     private static CardProperty ReadCard(Field entry)

@@ -64,7 +64,18 @@ public sealed record CardSequence
     public float LoadTime { get; init; } = DefaultLoadTime;
 
     public IReadOnlyList<CardProperty> Sequence { get; init; } = Array.Empty<CardProperty>();
+
+    /// <summary>The opponent's only: each card starts up to this many seconds after its <see cref="LoadTime"/>, drawn from the
+    /// match's seed; 0 keeps the fixed timer.</summary>
+    public float Jitter { get; init; }
+
+    /// <summary>The opponent's only: how far ahead of the crowds (road units, nearest and farthest) its gates land, drawn per
+    /// card from the match's seed; null lands them over the lane markers, as without it.</summary>
+    public AimRange? Aim { get; init; }
 }
+
+/// <summary>A range of distances ahead of the crowds, in road units.</summary>
+public sealed record AimRange(float Nearest, float Farthest);
 
 /// <summary>Stands with spectators on both sides of the road.</summary>
 public sealed record StandsData
@@ -73,27 +84,4 @@ public sealed record StandsData
 
     /// <summary>The share of the seats taken, from 0 (empty stands) to 1.</summary>
     public float Fill { get; init; } = FullFill;
-}
-
-/// <summary>The two kinds of obstacle: a hammer that strikes across its lane, a spinner that sweeps it.</summary>
-public enum ObstacleKind
-{
-    Hammer = 0,
-    Spinner = 1,
-}
-
-/// <summary>One obstacle on the road: its kind, how far along the road it stands and on which lane.</summary>
-public sealed record ObstacleData(ObstacleKind Kind, float Z, Side Lane)
-{
-    public const float DefaultSpeed = 120f;
-
-    /// <summary>A hammer's swing the other way across the lane; its post then stands on the lane's other edge.</summary>
-    public bool Reverse { get; init; }
-
-    /// <summary>A spinner's turn, degrees a second.</summary>
-    public float Speed { get; init; } = DefaultSpeed;
-
-    /// <summary>A spinner's place across the road, from its lane's centre line (+x to the road's right): a bar turning
-    /// on the centre line sweeps every figure that crosses its circle, one nearer the edge only those on that side.</summary>
-    public float Offset { get; init; }
 }
