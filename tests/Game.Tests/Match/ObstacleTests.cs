@@ -163,14 +163,14 @@ public class ObstacleTests
 
     // From the finish on the crowds are counted for the fight: an obstacle the back of a crowd still stands at takes nobody.
     [Theory]
-    [InlineData(ObstacleKind.Hammer, MoveState.Move, true)]
-    [InlineData(ObstacleKind.Spinner, MoveState.Move, true)]
-    [InlineData(ObstacleKind.Hammer, MoveState.Finish, false)]
-    [InlineData(ObstacleKind.Spinner, MoveState.Finish, false)]
-    [InlineData(ObstacleKind.Spinner, MoveState.FinishFight, false)]
-    public void Obstacles_kill_during_the_run_and_not_once_the_finish_is_reached(ObstacleKind kind, MoveState phase, bool kills)
+    [InlineData("hammer", MoveState.Move, true)]
+    [InlineData("spinner", MoveState.Move, true)]
+    [InlineData("hammer", MoveState.Finish, false)]
+    [InlineData("spinner", MoveState.Finish, false)]
+    [InlineData("spinner", MoveState.FinishFight, false)]
+    public void Obstacles_kill_during_the_run_and_not_once_the_finish_is_reached(string kind, MoveState phase, bool kills)
     {
-        var m = WithObstacles(12, 9, kind == ObstacleKind.Hammer ? Hammer(Side.Right) : Spinner(Side.Right));
+        var m = WithObstacles(12, 9, kind == "hammer" ? Hammer(Side.Right) : Spinner(Side.Right));
         m.Tap();
         m.Host.RunSeconds(1);
         if (phase != MoveState.Move) m.Moves.MoveState = phase;
