@@ -8,11 +8,12 @@ public static class BalanceRun
 {
     public sealed record Job(string Level, BotStrategy Strategy, int Seed);
 
-    /// <summary>Every job: levels in play order, then strategies, then seeds 1 to <paramref name="seeds"/>.</summary>
+    /// <summary>Every job: levels in play order, then strategies, then seeds 1 to <paramref name="seeds"/>; the idle bot
+    /// once, since it plays no card and every seed plays it alike.</summary>
     public static List<Job> Jobs(GameContent content, IEnumerable<BotStrategy> strategies, int seeds) =>
         (from level in content.LevelOrder
          from strategy in strategies
-         from seed in Enumerable.Range(1, seeds)
+         from seed in Enumerable.Range(1, strategy == BotStrategy.Idle ? 1 : seeds)
          select new Job(level, strategy, seed)).ToList();
 
     /// <summary>Runs the jobs in parallel; <paramref name="done"/> is told each time one finishes (from any thread).</summary>

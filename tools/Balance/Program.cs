@@ -9,10 +9,10 @@ public static class Program
 {
     private const string Usage = """
         usage: dotnet run -c Release --project tools/Balance -- OUT_DIR [--content DIR] [--seeds N] [--strategies a,b,c] [--workers N]
-          OUT_DIR            where report.md and the plots (winrate.png, crowd-LEVEL.png) go
+          OUT_DIR            where report.md and the plots (winrate.png, margins.png, crowd-LEVEL.png) go
           --content DIR      the content folder (default: the one beside the program, a copy of content/)
           --seeds N          seeds per level and strategy, 1 to 1000 (default 20)
-          --strategies LIST  comma-separated strategies among greedy, random, idle (default all three)
+          --strategies LIST  comma-separated strategies among greedy, random, planner, idle (default all four)
           --workers N        matches played at once (default: one per core)
         """;
 
@@ -42,10 +42,22 @@ public static class Program
         var rows = BalanceRow.From(records);
         File.WriteAllText(Path.Combine(options.Out, "report.md"), BalanceTable.Markdown(content.LevelOrder, rows, options.Seeds));
         BalancePlots.WinRate(Path.Combine(options.Out, "winrate.png"), content.LevelOrder, rows);
-        var shown = options.Strategies.Contains(BotStrategy.Greedy) ? BotStrategy.Greedy : options.Strategies[0];
+        BalancePlots.Margins(Path.Combine(options.Out, "margins.png"), content.LevelOrder, records);
         foreach (var level in content.LevelOrder)
-            BalancePlots.CrowdSizes(Path.Combine(options.Out, $"crowd-{level}.png"), records.First(r => r.Level == level && r.Strategy == shown));
+        {
+            // The strongest strategy's first win, and a loss from whichever loses it.
+            var played = records.Where(r => r.Level == level).OrderBy(r => Strength(r.Strategy)).ThenBy(r => r.Seed).ToList();
+            BalancePlots.CrowdSizes(Path.Combine(options.Out, $"crowd-{level}.png"), level, played.FirstOrDefault(r => r.Won), played.FirstOrDefault(r => !r.Won));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: {records.Count} matches, report in {Path.Combine(options.Out, "report.md")}"));
         return 0;
     }
+
+    private static int Strength(BotStrategy strategy) => strategy switch
+    {
+        BotStrategy.Planner => 0,
+        BotStrategy.Greedy => 1,
+        BotStrategy.Random => 2,
+        _ => 3,
+    };
 }

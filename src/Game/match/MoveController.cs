@@ -28,6 +28,10 @@ public sealed class MoveController : Behaviour
     private readonly List<StickmanTribune> spectators = new();
 
     public event Action? StartRun;
+
+    /// <summary>Raised on entering the fight, before the figures collect their targets.</summary>
+    public event Action? FightStarted;
+
     public event Action? Win;
     public event Action? Fail;
 
@@ -61,9 +65,6 @@ public sealed class MoveController : Behaviour
             Enter(value);
         }
     }
-
-    /// <summary>Raised on entering the fight, before the figures collect their targets.</summary>
-    public event Action? FightStarted;
 
     protected override void OnCreate() => StartRun += StartRunAnimation;
 
