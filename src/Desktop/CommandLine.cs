@@ -105,7 +105,8 @@ public static class CommandLine
           --scene NAME         open this level scene directly, outside the progression (its result buttons replay it)
           --seed N             seed of the shared random generator (default 0)
           --prefs FILE         the stored-settings file (default: the user's data folder; with --headless or
-                               --scene none: the run starts from defaults and keeps nothing)
+                               --scene none: the run starts from defaults and keeps nothing); one running game
+                               owns it (a lock file beside it): a second copy on it is refused
           --input FILE         scripted input, JSON lines: {"t":1.5,"type":"press","x":540,"y":300}
                                types press, move, release (logical pixels) and key ("key":"LeftControl")
           --bot STRATEGY       a bot plays with the pointer (greedy, random, planner or idle), in the window or headless;
@@ -138,12 +139,15 @@ public static class CommandLine
                                and input), in the window as headless; cannot go with --demo
           --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
                                the window (live input ignored but Esc) or headless; refused when the program or
-                               the content differs from the recording's
-        exit codes: 0 done; 1 an output (the event log, the frame times, the view stats, the screenshot, the
-          replay) could not be written;
-          2 bad flag, flags that cannot go together, input file, settings file or content; 3 no display
+                               the content differs from the recording's; read as it plays, every line checked
+                               (a bad one ends the run with exit 2)
+        outputs (--events, --record, --frame-times, --view-stats) may be files, devices or FIFOs that a program reads;
+          a FIFO nobody reads is refused at once
+        exit codes: 0 done; 1 an output (the event log, the frame times, the view stats, the screenshot, the replay,
+          the settings, standard output) could not be written; 2 bad flag, flags that cannot go together, input file, settings
+          file (or one another running copy owns), replay, content, or an output that cannot be opened; 3 no display
         keys: F11 full screen, M mute, F3 frame rate and counts, left Control reload the first level, Esc quit;
-          SIGTERM or SIGINT stops as Esc does
+          SIGTERM or SIGINT stops as Esc does (a run stuck on an output ends 3 s later, exit 1)
         """;
 
     /// <summary>The options, or the one-line error to print.</summary>

@@ -149,6 +149,12 @@ public static class DesktopHost
     private static bool WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
+        // The picture library opens the file as it is: a FIFO nobody reads would hold the window forever.
+        if (FileStat.Of(path).Kind is FileKind.Other or FileKind.Folder)
+        {
+            Console.Error.WriteLine($"CrowdDuel: cannot write the screenshot {path}: not a regular file");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {

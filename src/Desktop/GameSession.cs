@@ -43,6 +43,9 @@ public sealed class GameSession : IDisposable
 
     public EventLog? Events { get; }
 
+    /// <summary>Why the settings this run reached are not on disk (said once on standard error when it happened); null when kept.</summary>
+    public string? SettingsUnsaved => prefs.Unsaved;
+
     /// <summary>Loads what the options name; a problem comes back as one line for the user.</summary>
     /// <remarks>Nothing is written, renamed or truncated before every file has been read and checked.</remarks>
     public static (GameSession? Session, string? Error) Open(Options options)
@@ -52,34 +55,38 @@ public sealed class GameSession : IDisposable
             var content = GameContent.Load(options.ContentDir ?? GameContent.DefaultFolder);
             if (options.Scene is { } scene && !HasScene(content, scene)) return (null, $"CrowdDuel: --scene: no level has the scene \"{scene}\"");
             var script = options.InputPath is { } inputPath ? InputScript.Load(inputPath) : null;
-            var replay = options.ReplayPath is { } replayPath ? ReplayPlayer.Parse(SmallFile.ReadText(replayPath, ReplayPlayer.MaxBytes), replayPath) : null;
-            if (replay is not null && Mismatch(replay.Header, content, options.ReplayPath!) is { } mismatch) return (null, $"CrowdDuel: {mismatch}");
-            var prefsPath = replay is null ? PrefsPath(options) : null;
-            if (PathClashes.Find(options, prefsPath, content) is { } clash) return (null, $"CrowdDuel: {clash}");
-            var prefs = replay is not null ? RecordedSettings(replay.Header, options.ReplayPath!)
-                : prefsPath is null ? Prefs.InMemory() : Prefs.Open(prefsPath, Console.Error.WriteLine);
-            if (replay is not null) options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene };
-            var recordFile = options.RecordPath is { } recordPath ? new StreamWriter(recordPath, append: false) : null;
-            EventLog? events = null;
-            FailSafeWriter? viewStats = null;
+            if (PathClashes.Find(options, options.ReplayPath is null ? PrefsPath(options) : null, content) is { } clash) return (null, $"CrowdDuel: {clash}");
+            var replay = options.ReplayPath is { } replayPath ? ReplayPlayer.Open(replayPath) : null;
+            // Whatever was opened before a later file fails is closed, not left to the finalizer.
+            var opened = new List<IDisposable>();
             try
             {
-                events = options.EventsPath switch
+                if (replay is not null)
+                {
+                    opened.Add(replay);
+                    if (Mismatch(replay.Header, content, options.ReplayPath!) is { } mismatch) throw new FormatException(mismatch);
+                }
+                var prefsPath = replay is null ? PrefsPath(options) : null;
+                var prefs = replay is not null ? RecordedSettings(replay.Header, options.ReplayPath!)
+                    : prefsPath is null ? Prefs.InMemory() : Prefs.Open(prefsPath, Console.Error.WriteLine);
+                if (replay is not null) options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene };
+                var recordFile = options.RecordPath is { } recordPath ? Output("--record", recordPath) : null;
+                if (recordFile is not null) opened.Add(recordFile);
+                var viewStats = options.ViewStatsPath is { } statsPath ? new FailSafeWriter(Output("--view-stats", statsPath)) : null;
+                if (viewStats is not null) opened.Add(viewStats);
+                var events = options.EventsPath switch
                 {
                     null => null,
-                    "-" => new EventLog(Console.Out),
-                    var path => new EventLog(new StreamWriter(path, append: false), closeOutput: true),
+                    "-" => new EventLog(new StreamWriter(OutputFile.StandardOutput()), closeOutput: true),
+                    var path => new EventLog(Output("--events", path), closeOutput: true),
                 };
-                if (options.ViewStatsPath is { } statsPath) viewStats = new FailSafeWriter(new StreamWriter(statsPath, append: false));
+                return (new GameSession(options, content, prefs, script, events, replay, recordFile, viewStats), null);
             }
             catch
             {
-                // The files opened just before are closed, not left to the finalizer.
-                recordFile?.Dispose();
-                events?.Close();
+                foreach (var file in opened) file.Dispose();
                 throw;
             }
-            return (new GameSession(options, content, prefs, script, events, replay, recordFile, viewStats), null);
         }
         // A file that cannot be read (a SmallFileException is an IOException) or whose content is bad.
         catch (Exception e) when (e is LevelFileException or FormatException or IOException or UnauthorizedAccessException)
@@ -122,6 +129,19 @@ public sealed class GameSession : IDisposable
         return header.Scene is { } scene && !HasScene(content, scene) ? $"--replay {path}: recorded on the scene \"{scene}\", which no level has" : null;
     }
 
+    /// <summary>An output file, opened without waiting on a FIFO nobody reads; a failure names the flag.</summary>
+    public static StreamWriter Output(string flag, string path)
+    {
+        try
+        {
+            return new StreamWriter(OutputFile.Create(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"{flag} {e.Message}");
+        }
+    }
+
     private static bool HasScene(GameContent content, string scene) => content.Levels.Any(l => l.Scene == scene);
 
     private static Prefs RecordedSettings(ReplayHeader header, string path) =>
@@ -144,5 +164,6 @@ public sealed class GameSession : IDisposable
         prefs.Save();
         Events?.Close();
         viewStatsFile?.Dispose();
+        Replay?.Dispose();
     }
 }

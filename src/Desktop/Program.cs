@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A closed or full standard error must not turn a documented exit into a crash: its lines go where they can.
+        Console.SetError(new FailSafeWriter(Console.Error, closeInner: false));
         try
         {
             return Run(args);
@@ -28,12 +30,12 @@ public static class Program
             Console.Error.WriteLine(error);
             return CommandLine.UsageError;
         }
-        if (options.Help)
+        if (options.Help) return Print(() =>
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
-        }
-        if (options.CheckContentDir is { } folder) return CheckContent(folder);
+        });
+        if (options.CheckContentDir is { } folder) return Print(() => CheckContent(folder));
         Precompile.InBackground(typeof(World).Assembly, typeof(GameBoot).Assembly, typeof(Program).Assembly, typeof(Jitter2.World).Assembly);
         using var stop = new StopSignals();
         if (options.Demo) return WithFrameTimes(options, times => DesktopHost.Run(options, DemoLevel.Start, times, stop.Token));
@@ -54,23 +56,43 @@ public static class Program
                 ? RunHeadless(session, options, times, stop.Token)
                 : DesktopHost.Run(options, session.Start, times, stop.Token, session.Replay));
         }
-        // The log's and the replay's last lines go out as the session closes, so a failure is known only now.
+        // The log's and the replay's last lines go out as the session closes, so a failure is known only now: one line for
+        // each output that failed (the settings said theirs when the save failed).
+        var lost = false;
         if (session.Events?.Failure is { } failure)
         {
             Console.Error.WriteLine($"CrowdDuel: --events {(options.EventsPath == "-" ? "- (standard output)" : options.EventsPath)}: the event log could not be written ({failure})");
-            return CommandLine.OutputError;
+            lost = true;
         }
         if (session.ViewStatsFailure is { } unwritten)
         {
             Console.Error.WriteLine($"CrowdDuel: --view-stats {options.ViewStatsPath}: the view stats could not be written ({unwritten})");
-            return CommandLine.OutputError;
+            lost = true;
         }
-        if (session.RecordFailure is { } lost)
+        if (session.RecordFailure is { } unrecorded)
         {
-            Console.Error.WriteLine($"CrowdDuel: --record {options.RecordPath}: the replay could not be written ({lost})");
-            return CommandLine.OutputError;
+            Console.Error.WriteLine($"CrowdDuel: --record {options.RecordPath}: the replay could not be written ({unrecorded})");
+            lost = true;
         }
-        return exitCode;
+        if (session.Replay?.Failure is { } broken)
+        {
+            Console.Error.WriteLine($"CrowdDuel: {broken}");
+            return CommandLine.UsageError;
+        }
+        return lost || session.SettingsUnsaved is not null ? CommandLine.OutputError : exitCode;
+    }
+
+    /// <summary>Runs what prints to standard output; one that could not be written (closed, a full disk) makes one line
+    /// on standard error and exit 1.</summary>
+    private static int Print(Func<int> print)
+    {
+        var output = new FailSafeWriter(Console.Out, closeInner: false);
+        Console.SetOut(output);
+        var exitCode = print();
+        output.Flush();
+        if (output.Failure is null) return exitCode;
+        Console.Error.WriteLine($"CrowdDuel: standard output could not be written ({output.Failure})");
+        return CommandLine.OutputError;
     }
 
     /// <summary>Plays with the frame times, written to the --frame-times file when one is named: a file that cannot be
@@ -81,11 +103,11 @@ public static class Program
         FailSafeWriter file;
         try
         {
-            file = new FailSafeWriter(new StreamWriter(path, append: false));
+            file = new FailSafeWriter(GameSession.Output("--frame-times", path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            Console.Error.WriteLine($"CrowdDuel: --frame-times: {e.Message}");
+            Console.Error.WriteLine($"CrowdDuel: {e.Message}");
             return CommandLine.UsageError;
         }
         int exitCode;

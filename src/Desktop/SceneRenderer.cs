@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Color, FigureBatch> batches = new();
     private readonly Dictionary<(Engine.Mesh, Color), InstanceList> meshBatches = new();
     private readonly List<MeshRenderer> translucent = new();
+    private readonly Dictionary<Engine.Mesh, float> reaches = new();
     private readonly FarthestFirst farthestFirst = new();
     private readonly Matrix4x4[] pose = new Matrix4x4[StickFigurePose.PartCount];
 
@@ -48,6 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var key in meshBatches.Keys)
             if (!gpu.Holds(key.Item1)) meshBatches.Remove(key);
+        foreach (var mesh in reaches.Keys)
+            if (!gpu.Holds(mesh)) reaches.Remove(mesh);
     }
 
     public void Draw(World world, Letterbox box)
@@ -62,7 +65,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(0);
 
-        DrawOpaque(world.Scene3D.Renderers);
+        DrawOpaque(world.Scene3D.Renderers, camera, view);
         DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
         DrawTranslucent(camera.Transform.Position);
         DrawLabels(world.Scene3D.Labels);
@@ -73,13 +76,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque untextured renderers are batched by mesh and colour into instanced draws; the road's many
-    /// marks and posts then cost a handful of calls.</summary>
-    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers)
+    /// marks and posts then cost a handful of calls. What lies wholly outside the view is skipped: the splash spots a
+    /// level gathers stay on the road behind the crowds, and drawing them all made a frame's work grow with the run.</summary>
+    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, Matrix4x4 view)
     {
         translucent.Clear();
         foreach (var list in meshBatches.Values) list.Clear();
         foreach (var r in renderers)
         {
+            var toWorld = r.Transform.LocalToWorld;
+            if (!camera.MayBeVisible(toWorld.Translation, Reach(r.Mesh) * LargestScale(toWorld), view)) continue;
             var material = r.SharedMaterial;
             if (material.IsTranslucent) translucent.Add(r);
             else if (material.MainTexture is not null) DrawRenderer(r);
@@ -96,6 +102,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             list.Draw(gpu.MeshFor(mesh), instanced);
         }
     }
+
+    /// <summary>How far a mesh's vertices reach from its origin, worked out once a mesh.</summary>
+    private float Reach(Engine.Mesh mesh)
+    {
+        if (!reaches.TryGetValue(mesh, out var reach))
+        {
+            foreach (var v in mesh.Vertices) reach = MathF.Max(reach, v.Length());
+            reaches[mesh] = reach;
+        }
+        return reach;
+    }
+
+    private static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
     private void DrawTranslucent(Vector3 eye)
     {

@@ -48,7 +48,11 @@ public sealed class BadPathTests : IDisposable
         { "the event log over another name of the script", ["--input", "tap.jsonl", "--events", "hard-link.jsonl", "--prefs", "prefs.json"], "--events {0}/hard-link.jsonl is also --input {0}/tap.jsonl" },
         { "the settings over a level file", ["--prefs", "content/levels/Level1.json"], "--prefs {0}/content/levels/Level1.json is also the content file {0}/content/levels/Level1.json" },
         { "the frame times over the script", ["--input", "tap.jsonl", "--frame-times", "tap.jsonl", "--prefs", "prefs.json"], "--frame-times {0}/tap.jsonl is also --input {0}/tap.jsonl" },
-        { "the event log as the settings' temporary file", ["--events", "prefs.json.tmp", "--prefs", "prefs.json"], "--events {0}/prefs.json.tmp is also the temporary file of --prefs {0}/prefs.json.tmp" },
+        { "the event log as the settings' temporary file", ["--events", "prefs.json.tmp", "--prefs", "prefs.json"], "--events {0}/prefs.json.tmp is also the lock or a temporary file of --prefs {0}/prefs.json" },
+        { "the event log as the settings' lock", ["--events", "prefs.json.lock", "--prefs", "prefs.json"], "--events {0}/prefs.json.lock is also the lock or a temporary file of --prefs {0}/prefs.json" },
+        { "the event log through a dangling link onto the frame times", ["--events", "dangling.jsonl", "--frame-times", "times.csv", "--prefs", "prefs.json"], "--events {0}/dangling.jsonl is also --frame-times {0}/times.csv" },
+        { "the event log under a linked folder onto the frame times", ["--events", "linked/log.jsonl", "--frame-times", "real/log.jsonl", "--prefs", "prefs.json"], "--events {0}/linked/log.jsonl is also --frame-times {0}/real/log.jsonl" },
+        { "the event log through a dangling link onto a temporary file of the settings", ["--events", "to-temp.jsonl", "--prefs", "prefs.json"], "--events {0}/to-temp.jsonl is also the lock or a temporary file of --prefs {0}/prefs.json" },
     };
 
     [Theory]
@@ -56,9 +60,13 @@ public sealed class BadPathTests : IDisposable
     public void A_run_whose_output_is_one_of_its_inputs_is_refused_before_anything_is_written(string what, string[] args, string expected)
     {
         using (var ln = Process.Start("ln", [In("tap.jsonl"), In("hard-link.jsonl")])) ln.WaitForExit();
+        Directory.CreateDirectory(In("real"));
+        File.CreateSymbolicLink(In("linked"), In("real"));
+        File.CreateSymbolicLink(In("dangling.jsonl"), In("times.csv"));
+        File.CreateSymbolicLink(In("to-temp.jsonl"), In("prefs.json.0a1b2c3d4e5f.tmp"));
         var before = Snapshot();
 
-        var run = Headless([.. args.Select(a => a.EndsWith(".json") || a.EndsWith(".jsonl") || a.EndsWith(".tmp") ? In(a) : a)]);
+        var run = Headless([.. args.Select(a => a.StartsWith("--") ? a : In(a))]);
 
         Assert.True(run.ExitCode == 2, $"{what}: exit {run.ExitCode}: {run.Errors}");
         Assert.Equal($"CrowdDuel: {string.Format(expected, dir)}; a run never writes over a file it reads or writes", OneLine(run));

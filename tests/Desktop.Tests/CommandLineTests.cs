@@ -25,7 +25,7 @@ public class CommandLineTests
     [InlineData("--frames 5 --headless", "--frames needs the window; it cannot go with --headless")]
     [InlineData("--headless --demo --report-fps", "--demo needs the window")]
     [InlineData("--frame-times --headless", "--frame-times needs a file name")]
-    [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times: ")]
+    [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times /nonexistent-folder/times.csv: its folder does not exist")]
     [InlineData("--levels 0", "--levels needs a whole number from 1 to 10000, got \"0\"")]
     [InlineData("--headless --replay match.replay --seed 3", "--seed cannot go with --replay")]
     [InlineData("--replay match.replay --bot greedy", "--bot cannot go with --replay")]

@@ -7,8 +7,12 @@ internal static class ProgramRun
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>How the program is started: on which display, with which extra environment, standard output open or not.</summary>
-    private sealed record Setting(string? Display = Inherited, IReadOnlyDictionary<string, string>? Environment = null, bool OutputClosed = false);
+    /// <summary>How the program is started: on which display, with which extra environment, its standard streams
+    /// redirected by the shell (<c>&gt;&amp;-</c> closes standard output), and whether file permissions bind it.</summary>
+    private sealed record Setting(string? Display = Inherited, IReadOnlyDictionary<string, string>? Environment = null, string? Redirect = null, bool Unprivileged = false)
+    {
+        public bool ThroughShell => Redirect is not null || Unprivileged;
+    }
 
     private const string Inherited = "(inherited)";
 
@@ -25,7 +29,17 @@ internal static class ProgramRun
         Run(args, new Setting(Environment: environment));
 
     /// <summary>As <see cref="StartWithoutDisplay"/>, with standard output closed before the program starts.</summary>
-    public static Result StartWithOutputClosed(params string[] args) => Run(args, new Setting(Display: null, OutputClosed: true));
+    public static Result StartWithOutputClosed(params string[] args) => StartRedirected(">&-", args);
+
+    /// <summary>As <see cref="StartWithoutDisplay"/>, with the shell's <paramref name="redirect"/> (<c>2&gt;&amp;-</c>, <c>&gt;/dev/full</c>) applied.</summary>
+    public static Result StartRedirected(string redirect, params string[] args) => Run(args, new Setting(Display: null, Redirect: redirect));
+
+    /// <summary>As <see cref="StartWithoutDisplay"/>, bound by file permissions even when the tests run as root (which
+    /// reads a file of mode 000): the program then runs without the capabilities that override them.</summary>
+    public static Result StartUnprivileged(params string[] args) => Run(args, new Setting(Display: null, Unprivileged: true));
+
+    /// <summary>Starts the program without a display and without waiting for it; its standard output and error are left to the caller to read (or not).</summary>
+    public static Process Spawn(params string[] args) => Process.Start(Info(args, new Setting(Display: null)))!;
 
     /// <summary>Starts the program without waiting for it; what it writes to standard error is collected in <paramref name="errors"/>.</summary>
     public static Process Launch(System.Text.StringBuilder errors, params string[] args)
@@ -44,7 +58,7 @@ internal static class ProgramRun
 
     private static ProcessStartInfo Info(string[] args, Setting setting)
     {
-        var info = new ProcessStartInfo(setting.OutputClosed ? "/bin/sh" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(setting.ThroughShell ? "/bin/sh" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (setting.Display != Inherited)
         {
             info.Environment.Remove("WAYLAND_DISPLAY");
@@ -52,10 +66,11 @@ internal static class ProgramRun
             else info.Environment["DISPLAY"] = setting.Display;
         }
         foreach (var (name, value) in setting.Environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
-        if (setting.OutputClosed)
+        if (setting.ThroughShell)
         {
+            const string dropRights = "setpriv --bounding-set -dac_override,-dac_read_search --inh-caps -dac_override,-dac_read_search ";
             info.ArgumentList.Add("-c");
-            info.ArgumentList.Add("exec dotnet \"$@\" >&-");
+            info.ArgumentList.Add($"exec {(setting.Unprivileged && Environment.UserName == "root" ? dropRights : "")}dotnet \"$@\" {setting.Redirect}");
             info.ArgumentList.Add("sh");
         }
         info.ArgumentList.Add(ProgramDll());

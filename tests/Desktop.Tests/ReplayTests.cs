@@ -90,10 +90,24 @@ public sealed class ReplayTests : IDisposable
         { "content", "recorded with content sha256:" },
         { "version", "recorded with program version not-this-one, this is " },
         { "header", "match.replay:1: the first line is not a replay's header" },
-        { "frame", "match.replay:3: field dt must be a number" },
+        { "frame", "match.replay:3: field dt must be a frame length in seconds from 0 to 0.1" },
         // The enum parser would read "3" as Escape.
         { "key", "match.replay:3: field keys: unknown key \"3\" (keys: " },
         { "scene", "match.replay: recorded on the scene \"Nowhere\", which no level has" },
+        { "seed -7", "match.replay:1: field seed needs a whole number from 0 to 2147483647, got -7" },
+        { "seed 5.9", "match.replay:1: field seed needs a whole number from 0 to 2147483647, got 5.9" },
+        { "seed 1e10", "match.replay:1: field seed needs a whole number from 0 to 2147483647, got 1e10" },
+        { "seed twice", "match.replay:1: field seed given twice" },
+        { "unknown header field", "match.replay:1: field seeds: unknown (fields: replay, version," },
+        { "header last", "match.replay:1: the first line is not a replay's header" },
+        { "cut in a line", "match.replay:LAST: " },
+        { "negative dt", "match.replay:3: field dt must be a frame length in seconds from 0 to 0.1" },
+        { "huge dt", "match.replay:3: field dt must be a frame length in seconds from 0 to 0.1" },
+        { "NaN dt", "match.replay:3: 'N' is an invalid start of a value" },
+        { "dt twice", "match.replay:3: field dt given twice" },
+        { "flipped byte", "match.replay:3: " },
+        { "huge line", "match.replay:3: longer than 4096 bytes, not a line of a replay" },
+        { "huge position", "match.replay:3: field x must be a position in logical pixels from -1000000 to 1000000" },
     };
 
     [Theory]
@@ -114,14 +128,47 @@ public sealed class ReplayTests : IDisposable
             case "frame": lines[2] = "{\"dt\":\"soon\"}"; break;
             case "key": lines[2] = "{\"dt\":0.016,\"keys\":[\"3\"]}"; break;
             case "scene": lines[0] = lines[0].Replace("\"scene\":null", "\"scene\":\"Nowhere\"", StringComparison.Ordinal); break;
+            case "seed -7": lines[0] = lines[0].Replace("\"seed\":0", "\"seed\":-7", StringComparison.Ordinal); break;
+            case "seed 5.9": lines[0] = lines[0].Replace("\"seed\":0", "\"seed\":5.9", StringComparison.Ordinal); break;
+            case "seed 1e10": lines[0] = lines[0].Replace("\"seed\":0", "\"seed\":1e10", StringComparison.Ordinal); break;
+            case "seed twice": lines[0] = lines[0].Replace("\"seed\":0", "\"seed\":0,\"seed\":0", StringComparison.Ordinal); break;
+            case "unknown header field": lines[0] = lines[0].Replace("\"seed\":0", "\"seeds\":0", StringComparison.Ordinal); break;
+            case "header last": lines = [.. lines[1..], lines[0]]; break;
+            case "cut in a line": lines[^1] = lines[^1][..(lines[^1].Length / 2)]; break;
+            case "negative dt": lines[2] = "{\"dt\":-0.01}"; break;
+            case "huge dt": lines[2] = "{\"dt\":1e300}"; break;
+            case "NaN dt": lines[2] = "{\"dt\":NaN}"; break;
+            case "dt twice": lines[2] = "{\"dt\":0.01,\"dt\":0.02}"; break;
+            case "flipped byte": lines[2] = lines[2].Replace(':', ';'); break;
+            case "huge line": lines[2] = $"{{\"dt\":0.01,\"x\":{new string('1', 5000)},\"y\":1}}"; break;
+            case "huge position": lines[2] = "{\"dt\":0.01,\"x\":1e30,\"y\":1}"; break;
         }
         File.WriteAllLines(replay, lines);
+        expected = expected.Replace("LAST", lines.Length.ToString());
 
         var run = Run("--headless", "--content", content, "--replay", replay);
 
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, $"{damage}: exit {run.ExitCode}: {run.Errors}");
         Assert.Contains(expected, run.Errors);
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_replay_cut_at_a_line_or_with_its_frames_reordered_plays_what_it_holds()
+    {
+        var (replay, recorded) = Record("--bot", "greedy", "--seed", "2", "--scene", "Level2", "--until-result");
+        var lines = File.ReadAllLines(replay);
+        File.WriteAllLines(replay, lines[..(lines.Length / 2)]);
+
+        var cut = Run("--headless", "--replay", replay, "--events", At("cut.jsonl"));
+
+        Assert.True(cut.ExitCode == 0, cut.Errors);
+        var played = File.ReadAllLines(At("cut.jsonl"));
+        Assert.InRange(played.Length, 2, recorded.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length - 1);
+        Assert.StartsWith(string.Join('\n', played) + "\n", recorded);
+
+        File.WriteAllLines(replay, [lines[0], .. lines[1..].Reverse()]);
+        Assert.Equal(0, Run("--headless", "--replay", replay, "--events", At("reordered.jsonl")).ExitCode);
     }
 
     private static string JsonVersion(string header, string version)

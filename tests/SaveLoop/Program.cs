@@ -8,7 +8,17 @@ if (args.Length != 1)
     Console.Error.WriteLine("usage: CrowdDuel.SaveLoop FILE");
     return 2;
 }
-var prefs = Prefs.Open(args[0], line => Console.Error.WriteLine($"damaged: {line}"));
+Prefs prefs;
+try
+{
+    prefs = Prefs.Open(args[0], line => Console.Error.WriteLine($"damaged: {line}"));
+}
+catch (SmallFileException e)
+{
+    // Another loop owns the file, or it is no settings file at all.
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
 var n = prefs.GetInt(SavedSettings.NumberKey);
 while (true)
 {

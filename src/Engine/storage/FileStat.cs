@@ -40,12 +40,13 @@ public readonly record struct FileStat(FileKind Kind, ulong Device, ulong Inode,
     }
 
     /// <summary>Whether <paramref name="a"/> and <paramref name="b"/> are one file: the same file on disk under any
-    /// name or link, or, while either is missing, the same full path.</summary>
+    /// name or link, or, while either is missing, the same path once links and folders are followed as the file system
+    /// will (a dangling link and its target are one file).</summary>
     public static bool SameFile(string a, string b)
     {
         var (x, y) = (Of(a), Of(b));
         if (x.IdentityKnown && y.IdentityKnown) return (x.Device, x.Inode) == (y.Device, y.Inode);
-        return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        return string.Equals(ResolvedPath.Of(a), ResolvedPath.Of(b), StringComparison.Ordinal);
     }
 
     private static FileStat Guess(string path)

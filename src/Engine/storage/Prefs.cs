@@ -6,8 +6,10 @@ namespace CrowdDuel.Engine;
 
 /// <summary>Settings stored on the device: integers and strings under string keys, kept in one JSON file.</summary>
 /// <remarks>
-/// Saves are atomic (temporary file, flush, rename), so a crash mid-save leaves the previous file whole.
-/// A file that cannot be read as settings is renamed aside with a timestamp and the game starts from defaults.
+/// Saves are atomic (a temporary file of its own, created new beside the file, flushed, renamed over it), so a crash
+/// mid-save leaves the previous file whole. One running program owns the file (<see cref="SettingsOwner"/>).
+/// A file that cannot be read as settings is renamed aside with a timestamp and the game starts from defaults; one
+/// that cannot be read at all (no permission) is never replaced: the run plays on defaults and saves nothing.
 /// Only a regular file is ever read, set aside or replaced.
 /// </remarks>
 public sealed class Prefs
@@ -22,6 +24,12 @@ public sealed class Prefs
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Action<string> log;
+
+    /// <summary>Why saves must not touch the file (it could not be read, or not be owned); null when they may.</summary>
+    private string? saveRefused;
+
+    /// <summary>A failed save has been logged: later ones fail without another line.</summary>
+    private bool saveFailed;
 
     private Prefs(string? path, Action<string> log)
     {
@@ -45,14 +53,20 @@ public sealed class Prefs
     }
 
     /// <summary>Opens the settings at <paramref name="path"/>; a missing file means defaults, a damaged one is set aside.
-    /// A path that names anything but a regular file (a folder, a device, a FIFO) throws <see cref="SmallFileException"/>
-    /// with one line: such a thing is never read, renamed or replaced.</summary>
+    /// A path that names anything but a regular file (a folder, a device, a FIFO), or a file another running program
+    /// owns, throws <see cref="SmallFileException"/> with one line: such a file is never read, renamed or replaced.</summary>
     public static Prefs Open(string path, Action<string> log)
     {
         var prefs = new Prefs(Path.GetFullPath(path), log);
-        prefs.Load();
+        var exists = prefs.IsSettingsFile();
+        if (SettingsOwner.Take(prefs.FilePath!) is { } problem) prefs.RefuseSaves(problem);
+        if (exists) prefs.Load();
         return prefs;
     }
+
+    /// <summary>Why this run's settings are not on disk: the last save failed, or saves were refused from the start (the
+    /// one line about it has been logged); null when every change made so far has been saved.</summary>
+    public string? Unsaved { get; private set; }
 
     /// <summary>The settings as the file holds them (a JSON object), for a replay that must start from them.</summary>
     public string ToJson() => Encoding.UTF8.GetString(Serialize());
@@ -77,37 +91,71 @@ public sealed class Prefs
 
     public void DeleteKey(string key) => values.Remove(key);
 
-    /// <summary>Writes the settings to disk atomically; a failure is logged and the game goes on.</summary>
+    /// <summary>Writes the settings to disk atomically; a failure is logged (once a run, however often saves fail) and
+    /// the game goes on.</summary>
     public bool Save()
     {
         if (FilePath is null) return true;
-        var temp = TemporaryPath(FilePath);
-        if (!MayReplace(FilePath) || !MayReplace(temp))
-        {
-            log($"settings: could not save {FilePath}: it or {temp} is not a regular file");
-            return false;
-        }
+        if (saveRefused is not null) return false;
+        if (!MayReplace(FilePath)) return Failed("it is not a regular file");
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created new under a name of its own: never a file or link someone else put there, never another save's.
+            var stream = CreateTemporary(out var created);
+            temp = created;
+            using (stream)
             {
                 stream.Write(Serialize());
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            Unsaved = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"settings: could not save {FilePath}: {e.Message}");
-            TryDelete(temp);
-            return false;
+            if (temp is not null) TryDelete(temp);
+            return Failed(e.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '));
         }
     }
 
-    /// <summary>The file a save writes before it renames it over <paramref name="path"/>.</summary>
-    public static string TemporaryPath(string path) => path + ".tmp";
+    /// <summary>Whether <paramref name="path"/> (a full path) is a name the saves of <paramref name="settingsPath"/> use:
+    /// its lock file or a temporary file. No output may be one of them.</summary>
+    public static bool IsOwnFile(string settingsPath, string path) =>
+        path == SettingsOwner.LockPath(settingsPath) || SettingsOwner.IsTemporaryName(settingsPath, path);
+
+    private FileStream CreateTemporary(out string created)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var temp = $"{FilePath}.{Guid.NewGuid().ToString("N")[..12]}.tmp";
+            try
+            {
+                var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                created = temp;
+                return stream;
+            }
+            catch (IOException) when (attempt < 3 && FileStat.Of(temp).Kind != FileKind.Missing)
+            {
+            }
+        }
+    }
+
+    private bool Failed(string problem)
+    {
+        if (!saveFailed) log($"settings: could not save {FilePath}: {problem}");
+        saveFailed = true;
+        Unsaved = problem;
+        return false;
+    }
+
+    private void RefuseSaves(string problem)
+    {
+        log($"settings: {FilePath}: {problem}; playing on, and this run's settings are not saved");
+        saveRefused = Unsaved = problem;
+    }
 
     private static bool MayReplace(string path) => FileStat.Of(path).Kind is FileKind.Missing or FileKind.Regular;
 
@@ -127,15 +175,17 @@ public sealed class Prefs
         return buffer.ToArray();
     }
 
+    /// <summary>Whether the file exists; what is not a regular file throws, before anything is made beside it.</summary>
+    private bool IsSettingsFile() => FileStat.Of(FilePath!).Kind switch
+    {
+        FileKind.Folder => throw new SmallFileException(FilePath!, "is a folder, not a settings file"),
+        FileKind.Other => throw new SmallFileException(FilePath!, "is not a regular file (a device, FIFO or socket), so it cannot hold settings"),
+        var kind => kind == FileKind.Regular,
+    };
+
     private void Load()
     {
         if (FilePath is null) return;
-        switch (FileStat.Of(FilePath).Kind)
-        {
-            case FileKind.Missing: return;
-            case FileKind.Folder: throw new SmallFileException(FilePath, "is a folder, not a settings file");
-            case FileKind.Other: throw new SmallFileException(FilePath, "is not a regular file (a device, FIFO or socket), so it cannot hold settings");
-        }
         string text;
         try
         {
@@ -149,7 +199,9 @@ public sealed class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"settings: could not read {FilePath}: {e.Message}; starting from defaults");
+            // Progress the player cannot read is still theirs: nothing is saved over it.
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
+            if (saveRefused is null) RefuseSaves($"cannot be read ({why}), so it is left as it is");
             return;
         }
         var problem = Parse(text);

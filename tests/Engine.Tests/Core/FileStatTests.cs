@@ -53,4 +53,24 @@ public sealed class FileStatTests : IDisposable
         Assert.True(FileStat.SameFile(In("new.jsonl"), Path.Combine(dir, "x", "..", "new.jsonl")));
         Assert.False(FileStat.SameFile(In("new.jsonl"), In("a.jsonl")));
     }
+
+    [Theory]
+    [InlineData("a dangling link", "link", "real/missing.log")]
+    [InlineData("a name under a linked folder", "linked/new.log", "deep/real/new.log")]
+    [InlineData("a relative link", "rel", "real/missing.log")]
+    [InlineData("a parent step after a link", "linked/../elsewhere/x", "deep/elsewhere/x")]
+    [InlineData("a link to a link", "chain", "real/missing.log")]
+    [InlineData("a plain path", "real/../plain.log", "plain.log")]
+    public void A_missing_path_resolves_to_where_the_file_system_would_create_it(string what, string path, string expected)
+    {
+        Directory.CreateDirectory(In("deep/real"));
+        Directory.CreateDirectory(In("real"));
+        // The linked folder sits one level down, so ".." after it leaves the folder the name shows.
+        File.CreateSymbolicLink(In("linked"), In("deep/real"));
+        File.CreateSymbolicLink(In("link"), In("real/missing.log"));
+        File.CreateSymbolicLink(In("rel"), "real/missing.log");
+        File.CreateSymbolicLink(In("chain"), In("link"));
+        Assert.Equal(In(expected), ResolvedPath.Of(In(path)));
+        Assert.True(FileStat.SameFile(In(path), In(expected)), what);
+    }
 }

@@ -5,7 +5,8 @@ using CrowdDuel.SaveLoop;
 namespace CrowdDuel.Engine.Tests.Core;
 
 /// <summary>A real process saving settings in a loop, killed with SIGKILL again and again: each time the file holds
-/// the last save that returned or the one under way, whole, and the next start reads it without setting it aside.</summary>
+/// the last save that returned or the one under way, whole, and the next start reads it without setting it aside and
+/// clears the temporary file the killed save left.</summary>
 public sealed class PrefsKillTests : IDisposable
 {
     private const int Kills = 40;
@@ -19,17 +20,19 @@ public sealed class PrefsKillTests : IDisposable
     {
         var path = Path.Combine(dir, "prefs.json");
         var random = new Random(15);
-        var log = new List<string>();
         for (var kill = 0; kill < Kills; kill++)
         {
             var (lastSaved, errors) = RunAndKill(path, TimeSpan.FromMilliseconds(random.Next(0, 40)));
 
             Assert.True(errors == "", $"kill {kill}: {errors}");
-            var found = SavedSettings.Whole(Prefs.Open(path, log.Add));
-            Assert.Empty(log);
+            // Read as a copy, without taking the file over from the next run of the loop.
+            var read = Prefs.FromJson(File.ReadAllText(path), out var problem);
+            Assert.True(problem is null, $"kill {kill}: {problem}");
+            var found = SavedSettings.Whole(read!);
             Assert.True(found == lastSaved || found == lastSaved + 1, $"kill {kill}: the file holds save {found?.ToString() ?? "(not whole)"}, the last save returned was {lastSaved}");
         }
         Assert.Empty(Directory.GetFiles(dir, "*.damaged-*"));
+        Assert.True(Directory.GetFiles(dir, "prefs.json.*.tmp").Length <= 1, "each start clears what the kill before it left");
     }
 
     /// <summary>Starts the loop, lets it save at least once and then for <paramref name="after"/>, and kills it:

@@ -129,23 +129,59 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(System.IO.Path.GetDirectoryName(PathOf)!));
     }
 
-    [Theory]
-    [InlineData("the file")]
-    [InlineData("the temporary file")]
-    public void A_save_never_replaces_or_writes_through_what_is_not_a_regular_file(string which)
+    [Fact]
+    public void A_save_never_replaces_or_writes_through_a_settings_file_that_is_not_a_regular_file()
     {
         var prefs = Prefs.Open(PathOf, log.Add);
         prefs.SetInt("lvl", 2);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(PathOf)!);
-        var link = which == "the file" ? PathOf : Prefs.TemporaryPath(PathOf);
-        File.CreateSymbolicLink(link, "/dev/null");
+        File.CreateSymbolicLink(PathOf, "/dev/null");
 
         Assert.False(prefs.Save());
 
-        Assert.Equal("/dev/null", new FileInfo(link).LinkTarget);
-        if (which != "the file") Assert.False(File.Exists(PathOf));
+        Assert.Equal("/dev/null", new FileInfo(PathOf).LinkTarget);
         var line = Assert.Single(log);
         Assert.Contains($"could not save {PathOf}", line);
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp", "an existing file")]
+    [InlineData("prefs.json.tmp", "a missing file")]
+    [InlineData("prefs.json.0123456789ab.tmp", "an existing file")]
+    public void A_link_planted_at_a_temporary_name_is_never_written_through(string name, string target)
+    {
+        var folder = System.IO.Path.GetDirectoryName(PathOf)!;
+        Directory.CreateDirectory(folder);
+        var victim = System.IO.Path.Combine(dir, "victim.txt");
+        if (target == "an existing file") File.WriteAllText(victim, "not settings");
+        var prefs = Prefs.Open(PathOf, log.Add);
+        prefs.SetInt("lvl", 2);
+        File.CreateSymbolicLink(System.IO.Path.Combine(folder, name), victim);
+
+        Assert.True(prefs.Save());
+
+        Assert.Equal(target == "an existing file" ? "not settings" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
+        Assert.Null(new FileInfo(PathOf).LinkTarget);
+        Assert.Equal(2, Prefs.Open(PathOf, log.Add).GetInt("lvl"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void The_first_open_clears_what_killed_saves_left_and_nothing_else()
+    {
+        var folder = System.IO.Path.GetDirectoryName(PathOf)!;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(System.IO.Path.Combine(dir, "victim.txt"), "kept");
+        string[] leftovers = ["prefs.json.tmp", "prefs.json.5f2c0a91be47.tmp"];
+        string[] others = ["prefs.json.damaged-20261225T120000Z", "prefs.jsonx.tmp", "other.json.1.tmp", "prefs.json"];
+        foreach (var name in leftovers.Concat(others)) File.WriteAllText(System.IO.Path.Combine(folder, name), "{}");
+        File.CreateSymbolicLink(System.IO.Path.Combine(folder, "prefs.json.linked.tmp"), System.IO.Path.Combine(dir, "victim.txt"));
+
+        Prefs.Open(PathOf, log.Add);
+
+        var names = Directory.GetFileSystemEntries(folder).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(others.Append("prefs.json.lock").Order(StringComparer.Ordinal), names);
+        Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(dir, "victim.txt")));
     }
 
     [Fact]
