@@ -35,7 +35,7 @@ public class FrameLoopBenchmarks
     [Benchmark]
     public void Frame() => world.Frame(0.02);
 
-    private sealed class Drifter : Behaviour
+    internal sealed class Drifter : Behaviour
     {
         private float phase;
 

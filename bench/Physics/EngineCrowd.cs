@@ -48,14 +48,14 @@ internal sealed class EngineCrowd
     }
 
     /// <summary>Runs first in each step (created before the figures).</summary>
-    private sealed class Pacer : Behaviour
+    internal sealed class Pacer : Behaviour
     {
         public EngineCrowd? Crowd;
 
         protected internal override void OnPhysicsStep() => Crowd!.BeginStep();
     }
 
-    private sealed class Figure : Behaviour
+    internal sealed class Figure : Behaviour
     {
         public EngineCrowd? Crowd;
         public int Index;

@@ -8,6 +8,12 @@ public sealed record Options
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Write the program's icon here as a PNG and exit.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Write the last frame here as a PNG, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -93,9 +99,12 @@ public static class CommandLine
     /// <summary>What a replay brings itself (its seed, level, settings and input), or what it cannot play with.</summary>
     private static readonly string[] NotWithReplay = ["--seed", "--scene", "--prefs", "--input", "--bot", "--auto-next", "--record", "--demo"];
 
-    public const string Usage = """
+    public static readonly string Usage = $$"""
+        {{DesktopHost.Title}} {{ProgramVersion.Release}}
         usage: CrowdDuel [flags]
           --help               show this list and exit
+          --version            print the version (and the fingerprint replays are checked against) and exit
+          --write-icon FILE    write the program's icon (256 x 256) as a PNG to FILE and exit; needs no display
           --screenshot FILE    write the last frame as a PNG to FILE and exit (after --frames, --seconds or
                                --until-result, whichever comes first; 60 frames when none is given)
           --frames N           run N frames, then exit (1 to 1000000); the window then steps 1/60 s a frame
@@ -165,6 +174,8 @@ public static class CommandLine
                 options = flag switch
                 {
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { ShowVersion = true },
+                    "--write-icon" => options with { IconPath = Path(flag, Value()) },
                     "--screenshot" => options with { ScreenshotPath = Path(flag, Value()) },
                     "--frames" => options with { Frames = Number(flag, Value(), 1, 1_000_000) },
                     "--figures" => options with { Figures = Number(flag, Value(), 0, 5000) },

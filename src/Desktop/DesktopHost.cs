@@ -38,12 +38,13 @@ public static class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        Raylib.InitWindow(WindowWidth, WindowHeight, $"{Title} {ProgramVersion.Release}");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("CrowdDuel: cannot open a window (is there a display?)");
             return NoWindow;
         }
+        WindowIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
         // The one world of the window: a multiplied crowd of thousands steps on several threads.

@@ -35,6 +35,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         });
+        if (options.ShowVersion) return Print(() =>
+        {
+            Console.WriteLine($"{DesktopHost.Title} {ProgramVersion.Current}");
+            return 0;
+        });
+        if (options.IconPath is { } icon)
+        {
+            if (WindowIcon.WritePng(icon)) return 0;
+            Console.Error.WriteLine($"CrowdDuel: --write-icon {icon}: the icon could not be written");
+            return CommandLine.OutputError;
+        }
         if (options.CheckContentDir is { } folder) return Print(() => CheckContent(folder));
         Precompile.InBackground(typeof(World).Assembly, typeof(GameBoot).Assembly, typeof(Program).Assembly, typeof(Jitter2.World).Assembly);
         using var stop = new StopSignals();

@@ -3,8 +3,8 @@ using System.Text.Json;
 
 namespace CrowdDuel.Desktop.Tests;
 
-/// <summary>Runs of the real program, all but one without a display: headless matches, content checks, and what a run keeps
-/// in the stored settings.</summary>
+/// <summary>Runs of the real program without a display: headless matches, content checks, and what a run keeps in the stored
+/// settings.</summary>
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("headless-").FullName;
@@ -133,21 +133,10 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(Named(Events(relaunch.Output), "opponent").Last().GetProperty("name").GetString(), kept.RootElement.GetProperty("opponentFindedName").GetString());
     }
 
-    private const string PlayersSettings = "{ \"lvl\": 0, \"lvlUI\": 7, \"opponentFinded\": 1 }";
-
-    /// <summary>The player's own settings in a user's data folder (level 7, opponent found), and that folder for the program.</summary>
-    private (string File, Dictionary<string, string> Environment) PlayersOwnSettings()
-    {
-        var file = Path.Combine(dir, "data", "CrowdDuel", "prefs.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, PlayersSettings);
-        return (file, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(dir, "data") });
-    }
-
     [Fact]
     public void A_headless_run_without_prefs_starts_from_a_first_launch_and_leaves_the_players_settings_alone()
     {
-        var (players, environment) = PlayersOwnSettings();
+        var (players, environment) = PlayersOwnSettings.In(dir);
 
         var run = ProgramRun.StartWith(environment, "--headless", "--events", "-", "--seconds", "4.5");
 
@@ -155,20 +144,7 @@ public sealed class HeadlessRunTests : IDisposable
         var events = Events(run.Output);
         Assert.Equal(1, Named(events, "level").Single().GetProperty("number").GetInt32());
         Assert.Single(Named(events, "opponent"));
-        Assert.Equal(PlayersSettings, File.ReadAllText(players));
-    }
-
-    [WindowFact]
-    public void A_single_level_in_the_window_searches_and_leaves_the_players_settings_alone()
-    {
-        var (players, environment) = PlayersOwnSettings();
-
-        var run = ProgramRun.StartWith(environment, "--scene", "Level1", "--frames", "300", "--events", "-");
-
-        Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Single(Named(Events(run.Output), "opponent"));
-        Assert.Empty(Named(Events(run.Output), "level"));
-        Assert.Equal(PlayersSettings, File.ReadAllText(players));
+        Assert.Equal(PlayersOwnSettings.Text, File.ReadAllText(players));
     }
 
     [Fact]

@@ -69,9 +69,9 @@ public sealed class WindowRunTests : IDisposable
         var program = Launch();
         // A tap starts the run only once the opponent search of the first launch is over, a second after the nickname
         // shows; how much wall time that second takes depends on the machine, so it clicks until one lands after it.
-        ClickUntilTheRunStarts(program);
+        var window = ClickUntilTheRunStarts(program);
 
-        Xdotool.Run("key", "--delay", "0", "Escape");
+        Xdotool.SendTo(window, "key", "--delay", "0", "Escape");
         AssertExitsByItself(program);
     }
 
@@ -80,11 +80,9 @@ public sealed class WindowRunTests : IDisposable
     {
         var program = Launch("--bot", "idle");
         var window = Xdotool.WindowOf(program, errors);
-        Xdotool.Run("windowraise", window);
-        Xdotool.Run("mousemove", "--window", window, "270", "480");
         WaitForLogged(e => Is(e, "counts"), "the first counts while the program runs");
 
-        Xdotool.Run("key", "--delay", "0", "Escape");
+        Xdotool.SendTo(window, "key", "--delay", "0", "Escape");
 
         AssertExitsByItself(program);
         Assert.EndsWith("\n", File.ReadAllText(EventsFile));
@@ -119,6 +117,19 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(["Move"], phases);
     }
 
+    [WindowFact]
+    public void A_single_level_in_the_window_searches_and_leaves_the_players_settings_alone()
+    {
+        var (players, environment) = PlayersOwnSettings.In(dir);
+
+        var run = ProgramRun.StartWith(environment, "--scene", "Level1", "--frames", "300", "--events", EventsFile);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Single(Logged(), e => Is(e, "opponent"));
+        Assert.DoesNotContain(Logged(), e => Is(e, "level"));
+        Assert.Equal(PlayersOwnSettings.Text, File.ReadAllText(players));
+    }
+
     /// <summary>A content folder with one short level: 3 against 1 on a road of 10.</summary>
     private string ShortContent()
     {
@@ -129,21 +140,20 @@ public sealed class WindowRunTests : IDisposable
         return content;
     }
 
-    /// <summary>Clicks the window with real, zero-length clicks until the run starts (a click during the opponent search does nothing).</summary>
-    private void ClickUntilTheRunStarts(Process program)
+    /// <summary>Clicks the window with real, zero-length clicks until the run starts (a click during the opponent search does
+    /// nothing); returns the window.</summary>
+    private string ClickUntilTheRunStarts(Process program)
     {
         var window = Xdotool.WindowOf(program, errors);
-        // Over any other program's window on a shared display.
-        Xdotool.Run("windowraise", window);
-        Xdotool.Run("mousemove", "--window", window, "270", "480");
         WaitForLogged(e => Is(e, "opponent"), "the opponent's nickname");
         var deadline = DateTime.UtcNow + Patience;
         while (!Logged().Any(IsRunStart) && DateTime.UtcNow < deadline)
         {
-            Xdotool.Run("click", "1");
+            Xdotool.SendTo(window, "click", "1");
             Thread.Sleep(500);
         }
         WaitForLogged(IsRunStart, "the run starting");
+        return window;
     }
 
     [WindowFact(NeedsXdotool = true)]

@@ -20,6 +20,17 @@ internal static class Xdotool
         throw new TimeoutException(program.HasExited ? $"the program ended with exit {program.ExitCode} before its window appeared: {errors}" : "the program's window did not appear");
     }
 
+    /// <summary>Sends real input (xdotool <paramref name="args"/>) to <paramref name="window"/>, raised, focused and with the
+    /// pointer on it first: a real click goes to the top window under the pointer, a real key to the focused one, and every
+    /// window opened since took the focus.</summary>
+    public static void SendTo(string window, params string[] args)
+    {
+        Run("windowraise", window);
+        Run("windowfocus", "--sync", window);
+        Run("mousemove", "--window", window, "270", "480");
+        Run(args);
+    }
+
     /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed.</summary>
     public static string Run(params string[] args)
     {

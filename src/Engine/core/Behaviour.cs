@@ -34,9 +34,6 @@ public abstract class Behaviour : Component
 {
     internal CallbackSet callbacks;
 
-    // Timed calls made ready, by method name: a behaviour calls the same few methods again and again.
-    [NotCopied] private List<(string Name, Action Call)>? boundCalls;
-
     /// <summary>Each fixed physics step, before the physics world steps; the frame time is then the step's length.</summary>
     protected internal virtual void OnPhysicsStep() { }
 
@@ -56,22 +53,11 @@ public abstract class Behaviour : Component
 
     protected SharedRandom Random => LiveWorld.Random;
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/> seconds.</summary>
+    /// <summary>Calls <paramref name="call"/> with this behaviour after <paramref name="delay"/> seconds, e.g.
+    /// <c>CallAfter(static (Hammer h) => h.Swing(), 2f)</c>: a static lambda is made once for the class, so scheduling
+    /// allocates nothing.</summary>
     /// <remarks>The call is dropped if the component is destroyed first.</remarks>
-    public void CallAfter(string methodName, float delay) => LiveWorld.Scheduler.CallAfter(this, methodName, delay);
-
-    /// <summary>Makes the timed call to <paramref name="methodName"/> ready now, so that <see cref="CallAfter"/> to it allocates nothing later.</summary>
-    protected void PrepareCall(string methodName) => BoundCall(methodName);
-
-    internal Action BoundCall(string methodName)
-    {
-        boundCalls ??= new List<(string, Action)>(2);
-        foreach (var (name, call) in boundCalls)
-            if (name == methodName) return call;
-        var bound = Scheduler.Bind(this, methodName);
-        boundCalls.Add((methodName, bound));
-        return bound;
-    }
+    public void CallAfter<T>(Action<T> call, float delay) where T : Behaviour => LiveWorld.Scheduler.CallAfter(this, call, delay);
 
     /// <summary>Starts a sequence: it runs up to its first wait at once, then resumes from the engine loop.</summary>
     public Sequence StartSequence(IEnumerator<Wait> steps) => LiveWorld.Scheduler.StartSequence(this, steps);
@@ -80,7 +66,7 @@ public abstract class Behaviour : Component
     public void StopAllTimed() => World?.Scheduler.StopAll(this);
 }
 
-/// <summary>Which per-step callbacks a behaviour type overrides, so the loop only visits those that need it.</summary>
+/// <summary>Which callbacks a component type overrides, so the loop only visits those that need it.</summary>
 [Flags]
 internal enum CallbackSet
 {
@@ -89,4 +75,7 @@ internal enum CallbackSet
     Frame = 2,
     Contact = 4,
     PointerPress = 8,
+
+    /// <summary><see cref="Component.OnStart"/>, which any component may have.</summary>
+    Start = 16,
 }

@@ -1,12 +1,10 @@
-using System.Runtime.CompilerServices;
-
 namespace CrowdDuel.Engine;
 
 /// <summary>Copies object trees: every component's fields copied, references into the tree pointing to the copies.</summary>
 /// <remarks>
 /// References to objects outside the copied tree stay as they are. Lists and arrays are copied (their elements remapped
 /// the same way), so copies never share a container. Delegate fields (events) start empty on the copy. The fields are
-/// copied by code compiled once per component type (<see cref="FieldCopier"/>).
+/// copied by code the component generator writes for each component class (<see cref="FieldCopier"/>).
 /// </remarks>
 internal static class ObjectCopier
 {
@@ -122,7 +120,7 @@ internal static class ObjectCopier
         {
             if (c.destroyed) continue;
             // Fields come from the source when the whole tree is paired; a blank object keeps nothing of the source's run-time state.
-            var clone = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
+            var clone = FieldCopier.Blank(c.GetType());
             clone.gameObject = copy;
             copy.components.Add(clone);
             map.Add(c, clone);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace CrowdDuel.Engine;
 
@@ -15,8 +14,6 @@ public sealed class SceneWiringException(string message) : Exception(message);
 /// in the middle of a match.</remarks>
 public static class Wiring
 {
-    private static readonly Dictionary<Type, FieldInfo[]> wiredFields = new();
-
     /// <summary>Throws <see cref="SceneWiringException"/> for the first wired field left empty.</summary>
     public static void Check(World world, string scene)
     {
@@ -30,12 +27,12 @@ public static class Wiring
         if (!visited.Add(o)) return;
         foreach (var c in o.Components)
         {
-            foreach (var field in FieldsOf(c.GetType()))
+            foreach (var (field, get) in ComponentTypes.Of(c.GetType()).Wired)
             {
-                var value = field.GetValue(c);
+                var value = get(c);
                 // An empty list counts as unset: a wired list holds what the component works through.
                 if (value is null or IList { Count: 0 })
-                    throw new SceneWiringException($"scene {scene}: {c.GetType().Name} on {PathOf(o)}: field {field.Name} is not set");
+                    throw new SceneWiringException($"scene {scene}: {c.GetType().Name} on {PathOf(o)}: field {field} is not set");
                 // A template held by a field is checked too: the copies made of it during the match inherit its wiring.
                 if (value is GameObject { World: null } template) CheckTree(template, scene, visited);
             }
@@ -53,18 +50,5 @@ public static class Wiring
         var path = o.Name;
         for (var t = o.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
         return path;
-    }
-
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (wiredFields)
-        {
-            if (wiredFields.TryGetValue(type, out var fields)) return fields;
-            var found = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (f.IsDefined(typeof(WiredAttribute), false)) found.Add(f);
-            return wiredFields[type] = found.ToArray();
-        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace CrowdDuel.Engine;
 
 // Active-in-hierarchy and enabled state, and the creation, enable and disable callbacks they run.
@@ -44,10 +42,8 @@ public sealed partial class World
             Propagate(o.Transform.children[i].GameObject, active);
     }
 
-    private static readonly ConcurrentDictionary<Type, bool> startsLate = new();
-
     /// <summary>Whether the type has a before-first-frame callback of its own.</summary>
-    private static bool StartsLate(Type type) => startsLate.GetOrAdd(type, static t => Overrides(t, nameof(Component.OnStart)));
+    private static bool StartsLate(Type type) => (ComponentTypes.Of(type).Callbacks & CallbackSet.Start) != 0;
 
     internal void RefreshEnabled(Component c)
     {

@@ -6,35 +6,13 @@ public sealed partial class World
     private readonly List<Behaviour> physicsStepBehaviours = new();
     private readonly List<Behaviour> frameBehaviours = new();
     private readonly List<Component> pendingStarts = new();
-    private static readonly Dictionary<Type, CallbackSet> callbackSets = new();
 
     private void RegisterCallbacks(Component c)
     {
         if (c is not Behaviour b) return;
-        b.callbacks = CallbacksOf(b.GetType());
+        b.callbacks = ComponentTypes.Of(b.GetType()).Callbacks;
         if ((b.callbacks & CallbackSet.PhysicsStep) != 0) physicsStepBehaviours.Add(b);
         if ((b.callbacks & CallbackSet.Frame) != 0) frameBehaviours.Add(b);
-    }
-
-    private static CallbackSet CallbacksOf(Type type)
-    {
-        lock (callbackSets)
-        {
-            if (callbackSets.TryGetValue(type, out var set)) return set;
-            set = CallbackSet.None;
-            if (Overrides(type, nameof(Behaviour.OnPhysicsStep))) set |= CallbackSet.PhysicsStep;
-            if (Overrides(type, nameof(Behaviour.OnFrame))) set |= CallbackSet.Frame;
-            if (Overrides(type, nameof(Behaviour.OnContactBegin))) set |= CallbackSet.Contact;
-            if (Overrides(type, nameof(Behaviour.OnPointerPress))) set |= CallbackSet.PointerPress;
-            callbackSets[type] = set;
-            return set;
-        }
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
-        return m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 
     private void RunPendingStarts()

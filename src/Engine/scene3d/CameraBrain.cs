@@ -89,7 +89,7 @@ public sealed class CameraBrain : Component
 
     protected internal override void OnDisable() => World?.Scene3D.brains.Remove(this);
 
-    private readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+    internal readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
     {
         public static CameraPose Of(VirtualCamera c) => new(c.Transform.Position, c.Transform.Rotation, c.FieldOfView);
 

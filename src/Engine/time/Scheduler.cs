@@ -1,8 +1,6 @@
-using System.Reflection;
-
 namespace CrowdDuel.Engine;
 
-/// <summary>Timed calls by method name, timed actions and sequences, run once per frame after the frame callbacks.</summary>
+/// <summary>Timed calls, timed actions and sequences, run once per frame after the frame callbacks.</summary>
 public sealed class Scheduler
 {
     private const double DueEpsilon = 1e-6;
@@ -13,14 +11,14 @@ public sealed class Scheduler
         public GameObject? OwnerObject;
         public int OwnerLife;
         public Action<GameObject>? ObjectAction;
-        public Action? Call;
+        public Delegate? Call;
+        public Action<Delegate, Component>? Invoke;
         public double Due;
     }
 
     private readonly World world;
     private readonly List<TimedCall> calls = new();
     private readonly List<Sequence> sequences = new();
-    private static readonly Dictionary<(Type, string), MethodInfo> methods = new();
 
     internal Scheduler(World world) => this.world = world;
 
@@ -29,15 +27,19 @@ public sealed class Scheduler
     /// <summary>Room for <paramref name="count"/> timed calls, so that objects destroyed after a delay allocate nothing.</summary>
     internal void MakeRoom(int count) => calls.EnsureCapacity(count);
 
-    /// <summary>Calls the parameterless method named <paramref name="methodName"/> of <paramref name="owner"/> after <paramref name="delay"/> seconds.</summary>
-    public void CallAfter(Component owner, string methodName, float delay)
+    /// <summary>Calls <paramref name="call"/> with <paramref name="owner"/> after <paramref name="delay"/> seconds.</summary>
+    /// <remarks>The call takes its owner as a parameter rather than capturing it, so that one static lambda serves every
+    /// instance of a class and scheduling allocates nothing.</remarks>
+    public void CallAfter<T>(Component owner, Action<T> call, float delay) where T : Component
     {
-        var call = owner is Behaviour b ? b.BoundCall(methodName) : Bind(owner, methodName);
-        calls.Add(new TimedCall { Owner = owner, OwnerLife = owner.gameObject?.life ?? 0, Call = call, Due = world.Time.Now + delay });
+        if (owner is not T) throw new ArgumentException($"a timed call for a {typeof(T).Name} cannot run on a {owner.GetType().Name}", nameof(call));
+        calls.Add(new TimedCall { Owner = owner, OwnerLife = owner.gameObject?.life ?? 0, Call = call, Invoke = Invoker<T>.Run, Due = world.Time.Now + delay });
     }
 
-    /// <summary>The method named <paramref name="methodName"/> of <paramref name="owner"/> as a call.</summary>
-    internal static Action Bind(Component owner, string methodName) => Lookup(owner.GetType(), methodName).CreateDelegate<Action>(owner);
+    private static class Invoker<T> where T : Component
+    {
+        public static readonly Action<Delegate, Component> Run = static (call, owner) => ((Action<T>)call)((T)owner);
+    }
 
     /// <summary>Runs <paramref name="action"/> on <paramref name="target"/> after <paramref name="delay"/> seconds unless the target is destroyed first.</summary>
     internal void After(float delay, GameObject target, Action<GameObject> action) =>
@@ -69,10 +71,10 @@ public sealed class Scheduler
             if (call.Due > now + DueEpsilon) continue;
             calls[i] = default;
             // A recycled object handed out again is another object: the calls of its last life are dropped.
-            if (call.Call is not null && call.Owner.IsAlive() && call.Owner!.gameObject!.life == call.OwnerLife) call.Call();
+            if (call.Invoke is not null && call.Owner.IsAlive() && call.Owner!.gameObject!.life == call.OwnerLife) call.Invoke(call.Call!, call.Owner);
             else if (call.ObjectAction is not null && call.OwnerObject.IsAlive() && call.OwnerObject!.life == call.OwnerLife) call.ObjectAction(call.OwnerObject);
         }
-        calls.RemoveAll(static c => c.Call is null && c.ObjectAction is null);
+        calls.RemoveAll(static c => c.Invoke is null && c.ObjectAction is null);
 
         var sequenceCount = sequences.Count;
         for (var i = 0; i < sequenceCount; i++)
@@ -106,18 +108,5 @@ public sealed class Scheduler
         s.Current = s.Steps.Current;
         s.YieldedFrame = world.Time.FrameCount;
         s.ResumeAt = world.Time.Now + s.Current.SecondsToWait;
-    }
-
-    private static MethodInfo Lookup(Type type, string name)
-    {
-        lock (methods)
-        {
-            if (methods.TryGetValue((type, name), out var m)) return m;
-            for (var t = type; t is not null && m is null; t = t.BaseType)
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is null) throw new ArgumentException($"{type.Name} has no parameterless method named {name}", nameof(name));
-            methods[(type, name)] = m;
-            return m;
-        }
     }
 }

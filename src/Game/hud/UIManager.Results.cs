@@ -13,12 +13,12 @@ public sealed partial class UIManager
     public GameObject? ShownResultButton =>
         nextLevelButton.ActiveInHierarchy ? nextLevelButton : tryAgainButton.ActiveInHierarchy ? tryAgainButton : null;
 
-    private void WinAnimation() => Decided(nameof(WinAnimationDelay));
+    private void WinAnimation() => Decided(static ui => ui.WinAnimationDelay());
 
-    private void FailAnimation() => Decided(nameof(FailAnimationDelay));
+    private void FailAnimation() => Decided(static ui => ui.FailAnimationDelay());
 
     // A match decided on the road takes the badges away at once; a fought one lost them when the fight began.
-    private void Decided(string sequence)
+    private void Decided(Action<UIManager> sequence)
     {
         if (match.Instant) HidePlayersCount();
         CallAfter(sequence, ResultDelay);

@@ -8,18 +8,17 @@ public sealed partial class Gates
     /// <summary>The nearest part of the touching crowd goes.</summary>
     internal void Divide(StickmanController toucher)
     {
-        if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
         var crowd = SortArrayByDistance(Crowd(a, Buffers.Crowd));
         var n = crowd.Count;
         var value = actionValue;
-        var k = value == 0 ? 0 : n / value;
+        var k = n / value;
         // The k figures nearest the gate go; a value of 3 takes a third, so 10 become 7.
         for (var i = 0; i < k; i++) Kill.Remove(crowd[i]);
         match.Counts.AddTo(a, -k);
         Create(splashSound, Transform.Position);
-        LogFired(value, a, Math.Max(-k, 0), Math.Max(k, 0));
+        LogFired(value, a, 0, k);
         InstantResult.Check(match);
     }
 

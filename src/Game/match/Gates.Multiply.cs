@@ -8,7 +8,6 @@ public sealed partial class Gates
     /// <summary>The touching crowd grows to its value times its size, all copies made in the one contact.</summary>
     internal void Multiply(StickmanController toucher)
     {
-        if (activated) return;
         SwitchOff();
         var a = toucher.affilation;
         var crowd = Buffers.Crowd;
@@ -24,6 +23,6 @@ public sealed partial class Gates
         CrowdEffect(toucher);
         match.Counts.AddTo(a, k);
         Create(whoopSound, Transform.Position);
-        LogFired(value, a, Math.Max(k, 0), Math.Max(-k, 0));
+        LogFired(value, a, k, 0);
     }
 }

@@ -8,15 +8,14 @@ public sealed partial class Gates
     /// <summary>The touching crowd gains its value in figures.</summary>
     internal void Plus(StickmanController toucher)
     {
-        if (activated) return;
         SwitchOff();
         var value = actionValue;
         var crowd = Crowd(toucher.affilation, Buffers.Crowd);
-        var added = value > 0 ? CrowdCap.Room(crowd.Count, value) : value;
+        var added = CrowdCap.Room(crowd.Count, value);
         CopyToucher(toucher, added, crowd);
         CrowdEffect(toucher);
         match.Counts.AddTo(toucher.affilation, added);
         Create(whoopSound, Transform.Position);
-        LogFired(value, toucher.affilation, Math.Max(added, 0), 0);
+        LogFired(value, toucher.affilation, added, 0);
     }
 }

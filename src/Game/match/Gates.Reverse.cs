@@ -9,6 +9,7 @@ public sealed partial class Gates
     /// <remarks>A crowd with no active figure has no lane to leave; the other crowd still swaps.</remarks>
     internal void Reverse(StickmanController toucher)
     {
+        // It stays solid after firing: this flag alone keeps it to one swap.
         if (activated) return;
         activated = true;
         var players = Crowd(Affilation.Player, Buffers.Crowd);

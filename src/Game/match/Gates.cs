@@ -42,7 +42,8 @@ public sealed partial class Gates : Behaviour
         CardKinds.Find(action)?.Fire(this, figure);
     }
 
-    /// <summary>Fires once: no panel, no label, no collider; the object stays, passable.</summary>
+    /// <summary>Fires once: no panel, no label, no collider; the object stays, passable. A disabled collider takes part in no
+    /// later contact, not even one begun in the same step, so the one-shot gates need no guard of their own.</summary>
     private void SwitchOff()
     {
         activated = true;

@@ -78,7 +78,6 @@ public sealed class MoveController : Behaviour
         LiveWorld.FindAll(spectators);
         crowdCheer = GetComponent<AudioSource>();
         Reserve();
-        PrepareCall(nameof(FinishFight));
     }
 
     /// <summary>Room for every figure the level can have, made now: the fight and a finish of thousands allocate nothing.</summary>
@@ -191,7 +190,7 @@ public sealed class MoveController : Behaviour
             figure.Transform.TweenRotation(look, 1f);
         }
         match.Cameras.CameraOrder = 1;
-        CallAfter(nameof(FinishFight), FightDelay);
+        CallAfter(static (MoveController m) => m.FinishFight(), FightDelay);
     }
 
     private void EnterFight()

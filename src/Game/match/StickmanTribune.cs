@@ -15,12 +15,11 @@ public sealed class StickmanTribune : Behaviour
     protected override void OnStart()
     {
         animator = GetComponent<Animator>();
-        PrepareCall(nameof(StartClapping));
-        CallAfter(nameof(StartCheering), Random.Range(0f, CheerDelay));
+        CallAfter(static (StickmanTribune t) => t.StartCheering(), Random.Range(0f, CheerDelay));
     }
 
     /// <summary>Claps after a random moment within the next second; every call schedules one more clap.</summary>
-    public void Clap() => CallAfter(nameof(StartClapping), Random.Range(0f, ClapDelay));
+    public void Clap() => CallAfter(static (StickmanTribune t) => t.StartClapping(), Random.Range(0f, ClapDelay));
 
     private void StartCheering() => animator?.SetTrigger("Cheering1");
 

@@ -5,7 +5,7 @@ namespace CrowdDuel.Engine.Tests.Core;
 
 public class CopyTests
 {
-    private sealed class Wiring : Behaviour
+    internal sealed class Wiring : Behaviour
     {
         public Transform? Inner;
         public GameObject? Outer;
@@ -47,6 +47,44 @@ public class CopyTests
         Assert.False(cw.HasSubscribers);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Null(root.World);
+    }
+
+    internal abstract class Base : Behaviour
+    {
+        private int hidden;
+
+        public int Hidden => hidden;
+
+        public void Hide(int value) => hidden = value;
+    }
+
+    internal sealed class Kinds : Base
+    {
+        private readonly string label;
+
+        public Kinds() : this("") { }
+
+        public Kinds(string label) => this.label = label;
+
+        public string Label => label;
+
+        public int Score { get; private set; }
+
+        public void Add(int points) => Score += points;
+    }
+
+    [Fact]
+    public void Copy_carries_private_fields_of_base_classes_read_only_fields_and_auto_properties()
+    {
+        var world = new World();
+        var source = new GameObject("s");
+        var k = source.AddComponent(new Kinds("seven"));
+        k.Hide(3);
+        k.Add(5);
+
+        var copy = world.Instantiate(source).GetComponent<Kinds>()!;
+
+        Assert.Equal(("seven", 3, 5), (copy.Label, copy.Hidden, copy.Score));
     }
 
     [Fact]

@@ -111,7 +111,7 @@ public class DestroyAndFindTests
         Assert.Equal(new[] { "music", "road" }, world.Objects.Select(o => o.Name).OrderBy(n => n));
     }
 
-    private sealed class LeavesSomethingBehind : Behaviour
+    internal sealed class LeavesSomethingBehind : Behaviour
     {
         protected internal override void OnDestroyed() => World!.CreateObject("leftover");
     }

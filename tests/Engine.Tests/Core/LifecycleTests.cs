@@ -29,7 +29,7 @@ public class LifecycleTests
         var (world, rec) = Live();
         world.Frame(0f);
         rec.Log.Clear();
-        rec.CallAfter(nameof(Recorder.Ping), 0f);
+        rec.CallAfter(static (Recorder r) => r.Ping(), 0f);
         world.Tweens.To(rec, rec.GameObject, () => 0f, _ => rec.Log.Add("a.tween"), 1f, 1f);
         rec.OnFrameAction = () => world.Destroy(rec.GameObject);
 
@@ -78,7 +78,7 @@ public class LifecycleTests
     }
 
     /// <summary>As a second copy of a launch object does: it destroys its own object when it is created.</summary>
-    private sealed class DestroyOwnObjectOnCreate : Behaviour
+    internal sealed class DestroyOwnObjectOnCreate : Behaviour
     {
         protected internal override void OnCreate() => World!.Destroy(GameObject);
     }
@@ -101,8 +101,10 @@ public class LifecycleTests
         Assert.Equal(new[] { 3, 3, 3 }, seen);
     }
 
-    private sealed class CountOnCreate(List<int> seen) : Behaviour
+    internal sealed class CountOnCreate(List<int> seen) : Behaviour
     {
+        private readonly List<int> seen = seen;
+
         protected internal override void OnCreate() => seen.Add(World!.Objects.Count);
     }
 
@@ -163,7 +165,7 @@ public class LifecycleTests
         Assert.Equal(0.05f, probe.FrameTime);
     }
 
-    private sealed class TimeProbe : Behaviour
+    internal sealed class TimeProbe : Behaviour
     {
         public readonly List<float> StepTimes = new();
         public float FrameTime;

@@ -6,7 +6,7 @@ namespace CrowdDuel.Engine.Tests.Core;
 
 public class ObjectPoolTests
 {
-    private sealed class Wiring : Behaviour
+    internal sealed class Wiring : Behaviour
     {
         public Transform? Inner;
         public GameObject? Outer;

@@ -5,7 +5,7 @@ namespace CrowdDuel.Engine.Tests.Core;
 
 public class RecyclerTests
 {
-    private sealed class Tally : Behaviour
+    internal sealed class Tally : Behaviour
     {
         public int Value;
         public List<int> Seen = new();

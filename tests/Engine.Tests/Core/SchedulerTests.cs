@@ -4,13 +4,13 @@ namespace CrowdDuel.Engine.Tests.Core;
 
 public class SchedulerTests
 {
-    private sealed class Timed : Behaviour
+    internal sealed class Timed : Behaviour
     {
         public readonly List<double> Calls = new();
         public readonly List<string> Steps = new();
         public bool Gate;
 
-        private void FinishFight() => Calls.Add(World!.Time.Now);
+        internal void FinishFight() => Calls.Add(World!.Time.Now);
 
         public IEnumerator<Wait> Search()
         {
@@ -30,10 +30,10 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void A_timed_call_by_name_runs_a_private_method_in_the_frame_its_delay_ends()
+    public void A_timed_call_runs_in_the_frame_its_delay_ends()
     {
         var (_, t, host) = Setup(1.0 / 60.0);
-        t.CallAfter("FinishFight", 2f);
+        t.CallAfter(static (Timed timed) => timed.FinishFight(), 2f);
         host.RunSeconds(1.98);
         Assert.Empty(t.Calls);
         host.RunSeconds(0.02);
@@ -42,11 +42,16 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void Naming_a_missing_method_fails_at_once()
+    public void A_timed_call_for_another_class_fails_at_once()
     {
         var (_, t, _) = Setup();
-        var e = Assert.Throws<ArgumentException>(() => t.CallAfter("NoSuchMethod", 1f));
-        Assert.Contains("NoSuchMethod", e.Message);
+        var e = Assert.Throws<ArgumentException>(() => t.CallAfter(static (Other o) => o.Touch(), 1f));
+        Assert.Contains("Other", e.Message);
+    }
+
+    internal sealed class Other : Behaviour
+    {
+        public void Touch() { }
     }
 
     [Fact]
@@ -70,7 +75,7 @@ public class SchedulerTests
     public void Timed_calls_and_sequences_stop_with_their_component()
     {
         var (world, t, host) = Setup();
-        t.CallAfter("FinishFight", 0.5f);
+        t.CallAfter(static (Timed timed) => timed.FinishFight(), 0.5f);
         t.StartSequence(t.Search());
         world.Destroy(t);
         host.RunSeconds(5);

@@ -5,7 +5,7 @@ namespace CrowdDuel.Engine.Tests.Core;
 public class SingletonTests
 {
     /// <summary>A component type per type argument: as many singleton types as a test needs.</summary>
-    private sealed class Slot<T> : Component
+    internal sealed class Slot<T> : Component
     {
     }
 

@@ -4,7 +4,7 @@ namespace CrowdDuel.Engine.Tests.Core;
 
 public class WiringTests
 {
-    private sealed class Holder : Behaviour
+    internal sealed class Holder : Behaviour
     {
         [Wired] public GameObject? target;
         [Wired] public List<Transform> targets = new();

@@ -123,7 +123,7 @@ public class ContactTests
         Assert.Equal(2, world.Physics.BodyCount); // road and wall: the figure's body left with it
     }
 
-    private sealed class KillOnStep : Behaviour
+    internal sealed class KillOnStep : Behaviour
     {
         public GameObject? Victim;
 

@@ -46,7 +46,7 @@ public class CrowdSpawnTests
     }
 
     /// <summary>On its first contact: switches its collider off and copies the toucher, all copies one unit behind it.</summary>
-    private sealed class Multiplier : Behaviour
+    internal sealed class Multiplier : Behaviour
     {
         public int Copies;
         public List<GameObject> Made = new();

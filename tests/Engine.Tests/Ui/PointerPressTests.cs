@@ -5,7 +5,7 @@ namespace CrowdDuel.Engine.Tests.Ui;
 
 public class PointerPressTests
 {
-    private sealed class PressCounter : Behaviour
+    internal sealed class PressCounter : Behaviour
     {
         public int presses;
 

@@ -52,6 +52,24 @@ public class EnemyCardTests
         Assert.False(Picture(m).ActiveSelf);
     }
 
+    /// <summary>(seconds waited before the tap, seconds from the tap to the first card): its timer of 3 s runs from the
+    /// level's load, the wait before the run included.</summary>
+    [Theory]
+    [InlineData(0.0, 3.0)]
+    [InlineData(1.0, 2.0)]
+    [InlineData(5.0, 0.0)]
+    public void The_first_card_is_due_three_seconds_after_the_load_however_long_the_tap_waits(double wait, double afterTap)
+    {
+        var m = Level(3, "Plus", loadTime: 3f);
+        m.Host.RunSeconds(wait);
+        m.Tap();
+        m.Host.RunSeconds(4);
+
+        var moveAt = Events(m, "phase").First(e => e.GetProperty("phase").GetString() == "Move").GetProperty("t").GetDouble();
+        var startedAt = Assert.Single(Events(m, "enemyCard")).GetProperty("t").GetDouble();
+        Assert.InRange(startedAt - moveAt, afterTap - 0.05, afterTap + 0.05);
+    }
+
     /// <summary>(the opponent's cards, the lane each goes to); the opponent's crowd starts on the left.</summary>
     public static TheoryData<string, string> Targets => new()
     {

@@ -87,6 +87,37 @@ public class GateActionTests
         Assert.Equal(MoveState.Start, g.M.Moves.MoveState);
     }
 
+    /// <summary>(action, value, crowd touching it, its size, the sound, added and removed): one firing of each action, on either crowd.</summary>
+    [Theory]
+    [InlineData(CardAction.Multiply, 3, Affilation.Player, 10, "whoop", 20, 0)]
+    [InlineData(CardAction.Multiply, 1, Affilation.Enemy, 6, "whoop", 0, 0)]
+    [InlineData(CardAction.Divide, 3, Affilation.Enemy, 10, "splash", 0, 3)]
+    [InlineData(CardAction.Plus, 5, Affilation.Player, 4, "whoop", 5, 0)]
+    [InlineData(CardAction.Minus, 2, Affilation.Enemy, 5, "splash", 0, 1)]
+    [InlineData(CardAction.Reverse, 1, Affilation.Player, 5, "whoop", 0, 0)]
+    public void A_firing_gate_plays_its_sound_once_and_logs_what_it_added_and_removed_as_the_count_changed(
+        CardAction action, int value, Affilation crowd, int size, string sound, int added, int removed)
+    {
+        var other = crowd == Affilation.Player ? Affilation.Enemy : Affilation.Player;
+        var g = new GateFixture(players: crowd == Affilation.Player ? size : 3, enemies: crowd == Affilation.Enemy ? size : 3);
+        var gate = g.Plant(action, value, crowd == Affilation.Player ? Side.Right : Side.Left);
+        var (before, otherBefore) = (g.M.Counts.CountOf(crowd), g.M.Counts.CountOf(other));
+        // What the level played before the touch is not the gate's.
+        g.Played();
+        g.Touch(gate, g.Crowd(crowd.Tag())[0]);
+        g.Step();
+
+        Assert.Equal([sound], g.Played());
+        var fired = Assert.Single(g.M.EventsOf("gateFired"));
+        Assert.Equal((action.ToString(), value, crowd.ToString()),
+            (fired.GetProperty("action").GetString(), fired.GetProperty("value").GetInt32(), fired.GetProperty("affilation").GetString()));
+        Assert.Equal((added, removed), (fired.GetProperty("added").GetInt32(), fired.GetProperty("removed").GetInt32()));
+        // What a tool adds up from the log is what the badges show and what runs on the road.
+        Assert.Equal(before + added - removed, g.M.Counts.CountOf(crowd));
+        Assert.Equal(g.M.Counts.CountOf(crowd), g.Crowd(crowd.Tag()).Count);
+        Assert.Equal(otherBefore, g.M.Counts.CountOf(other));
+    }
+
     [Theory]
     [InlineData(CardAction.Divide, 1, Affilation.Enemy, MoveState.WinState)]
     [InlineData(CardAction.Minus, 2, Affilation.Player, MoveState.FailState)]

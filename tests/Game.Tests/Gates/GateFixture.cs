@@ -51,4 +51,12 @@ internal sealed class GateFixture
     public List<string> Fired => M.EventLines.Where(l => l.Contains("\"event\":\"gateFired\"")).ToList();
 
     public int Named(string name) => World.Objects.Count(o => o.Name == name && !o.IsDestroyRequested);
+
+    /// <summary>The clips started since the last call, by name, as the sound backend takes them.</summary>
+    public List<string> Played()
+    {
+        var requests = new List<AudioRequest>();
+        World.Scene3D.TakeAudioRequests(requests);
+        return requests.Where(r => r.Kind == AudioRequestKind.Play).Select(r => r.Source.Clip!.Name).ToList();
+    }
 }

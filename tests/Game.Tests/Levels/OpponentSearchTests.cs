@@ -56,6 +56,10 @@ public class OpponentSearchTests
         Assert.True(m.Opponent.tapToStart.ActiveSelf);
         Assert.Equal(1, m.Opponent.opponentFinded);
         Assert.Equal(9, m.Counts.EnemyCount);
+        // A tool reading the log sees the recount at the reveal too.
+        var recount = m.EventsOf("counts")[^1];
+        Assert.Equal((12, 9), (recount.GetProperty("player").GetInt32(), recount.GetProperty("enemy").GetInt32()));
+        Assert.InRange(recount.GetProperty("t").GetDouble(), 3.95, 4.05);
         Assert.Equal((1, name), (m.World.Prefs.GetInt(OpponentManager.FoundKey), m.World.Prefs.GetString(OpponentManager.FoundNameKey)));
 
         RunTo(m, 5.2);

@@ -1,13 +1,16 @@
 using CrowdDuel.Engine;
 using CrowdDuel.Game;
+using CrowdDuel.Game.Tests.Gates;
 
 namespace CrowdDuel.Game.Tests.Match;
 
 public class KillTests
 {
     /// <summary>Runs its kills, in order, within one physics step, each followed by the instant result as a road kill is.</summary>
-    private sealed class KillsInOneStep(Game.Match match, params Func<bool>[] kills) : Behaviour
+    internal sealed class KillsInOneStep(Game.Match match, params Func<bool>[] kills) : Behaviour
     {
+        private readonly Game.Match match = match;
+        private readonly Func<bool>[] kills = kills;
         private bool done;
 
         protected override void OnPhysicsStep()
@@ -52,5 +55,25 @@ public class KillTests
         Assert.True(enemy.IsAlive());
         // One of two figures gone is no instant loss.
         Assert.Equal(MoveState.Move, m.Moves.MoveState);
+    }
+
+    /// <summary>(gate, value, the count left): six figures, one killed in the step in which another sets the gate off.</summary>
+    [Theory]
+    [InlineData(CardAction.Divide, 2, 3)]
+    [InlineData(CardAction.Multiply, 2, 10)]
+    public void A_gate_firing_in_the_step_of_a_kill_takes_only_the_living_figures_and_the_count_stays_with_the_crowd(CardAction action, int value, int left)
+    {
+        var g = new GateFixture(players: 6, enemies: 3);
+        var gate = g.Plant(action, value, Side.Right);
+        var crowd = g.Crowd("Player");
+        var victim = crowd[^1].GetComponent<StickmanController>()!;
+        g.Touch(gate, crowd[0]);
+        g.World.CreateObject("killer").AddComponent(new KillsInOneStep(g.M.Match, () => Kill.Figure(g.M.Match, victim)));
+        g.Step();
+
+        Assert.False(victim.IsAlive());
+        Assert.Single(g.Fired);
+        Assert.Equal(left, g.M.Counts.PlayerCount);
+        Assert.Equal(left, g.Crowd("Player").Count);
     }
 }

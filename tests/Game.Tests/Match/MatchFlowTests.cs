@@ -61,6 +61,24 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void The_finish_comes_in_the_step_that_brings_the_run_exactly_onto_the_marker()
+    {
+        var m = new MatchFixture();
+        m.Tap();
+        m.Host.RunSeconds(1);
+        Assert.Equal(MoveState.Move, m.Moves.MoveState);
+        // The marker where the next step of 0.02 s at five units a second lands, to the last bit.
+        var landing = m.Moves.Transform.Position + new Vector3(0, 0, 1) * 0.02f * 5f;
+        m.Moves.finishPos.Position = m.Moves.finishPos.Position with { Z = landing.Z };
+        Assert.Equal(landing.Z, m.Moves.finishPos.Position.Z);
+        var steps = m.World.Time.StepCount;
+        while (m.World.Time.StepCount == steps) m.Host.RunFrames(1);
+
+        Assert.Equal(landing.Z, m.Moves.Transform.Position.Z);
+        Assert.Equal(MoveState.Finish, m.Moves.MoveState);
+    }
+
+    [Fact]
     public void The_fight_ends_with_the_bigger_crowd_winning_and_the_counts_equal_the_living_figures()
     {
         var m = new MatchFixture();

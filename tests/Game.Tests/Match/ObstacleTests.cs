@@ -192,6 +192,8 @@ public class ObstacleTests
         var bar = Vector3.Transform(Vector3.UnitX, spinner.Transform.Rotation);
         Assert.Equal(0f, bar.X, 1);
         Assert.Equal(0f, bar.Y, 3);
+        // A positive speed turns by a positive angle about y: its x end swings towards -z.
+        Assert.Equal(-1f, bar.Z, 1);
         m.Host.RunSeconds(1);
         Assert.Equal(-1f, Vector3.Transform(Vector3.UnitX, spinner.Transform.Rotation).X, 1);
     }
