@@ -63,6 +63,9 @@ public sealed record Options
     /// <summary>Write one CSV line per frame here: frame number, game time, milliseconds of work.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>Write one CSV line per frame here: what the active camera shows of each crowd.</summary>
+    public string? ViewStatsPath { get; init; }
+
     /// <summary>Stop 3 game seconds after this many matches are decided (headless).</summary>
     public int? Levels { get; init; }
 
@@ -134,6 +137,11 @@ public static class CommandLine
           --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
                                the game time and the wall milliseconds of the frame's work (in the window, without
                                the wait for the next frame); window and headless
+          --view-stats FILE    write one CSV line per frame to FILE of what the active camera shows of each crowd,
+                               after the header frame,t,phase,playerAlive,playerInView,playerUnderHand,
+                               playerLength,enemyAlive,enemyInView,enemyUnderHand,enemyLength: living figures,
+                               those in view above the hand, those behind the hand, the length along the road
+                               (a crowd of N should stay within 6 + 0.6 * sqrt(N) units); window and headless
           --demo               open the drawing demo instead of the game
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
@@ -144,10 +152,10 @@ public static class CommandLine
                                the window (live input ignored but Esc) or headless; refused when the program or
                                the content differs from the recording's; read as it plays, every line checked
                                (a bad one ends the run with exit 2)
-        outputs (--events, --record, --frame-times) may be files, devices or FIFOs that a program reads;
+        outputs (--events, --record, --frame-times, --view-stats) may be files, devices or FIFOs that a program reads;
           a FIFO nobody reads is refused at once
-        exit codes: 0 done; 1 an output (the event log, the frame times, the screenshot, the replay, the settings,
-          standard output) could not be written; 2 bad flag, flags that cannot go together, input file, settings
+        exit codes: 0 done; 1 an output (the event log, the frame times, the view stats, the screenshot, the replay,
+          the settings, standard output) could not be written; 2 bad flag, flags that cannot go together, input file, settings
           file (or one another running copy owns), replay, content, or an output that cannot be opened; 3 no display
         keys: P pause and resume (a click resumes too; the window pauses by itself when it loses the focus), F11 full
           screen, M mute (as the speaker button does; kept with full screen and the window's size in the stored
@@ -195,6 +203,7 @@ public static class CommandLine
                     "--auto-next" => options with { AutoNext = true },
                     "--check-content" => options with { CheckContentDir = Path(flag, Value()) },
                     "--frame-times" => options with { FrameTimesPath = Path(flag, Value()) },
+                    "--view-stats" => options with { ViewStatsPath = Path(flag, Value()) },
                     "--record" => options with { RecordPath = Path(flag, Value()) },
                     "--replay" => options with { ReplayPath = Path(flag, Value()) },
                     _ => throw new UsageException($"unknown flag {flag} (see --help)"),
@@ -211,6 +220,8 @@ public static class CommandLine
             return (null, $"CrowdDuel: {replayFlag} cannot go with --replay, which brings its own seed, level, settings and input");
         if (options is { RecordPath: not null, Demo: true })
             return (null, "CrowdDuel: --record cannot go with --demo, whose level is made in code");
+        if (options is { ViewStatsPath: not null, Demo: true })
+            return (null, "CrowdDuel: --view-stats cannot go with --demo, which has no match to measure");
         if (options is { Bot: not null, InputPath: not null })
             return (null, "CrowdDuel: --bot cannot go with --input; the bot plays in place of the script");
         if (options is { ScreenshotPath: not null, Frames: null, Seconds: null, UntilResult: false, Levels: null }) options = options with { Frames = 60 };

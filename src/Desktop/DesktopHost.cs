@@ -91,6 +91,7 @@ public static class DesktopHost
         var audioRequests = new List<AudioRequest>();
         var limit = new RunLimit(world, options.Seconds, options.LevelsToDecide);
         var log = EventLog.Of(world);
+        var view = ViewStats.Of(world);
         // The loop keeps its own pace, so that the time a frame's work took is measured without the wait for the next one.
         Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
@@ -101,6 +102,7 @@ public static class DesktopHost
             double dt = options.FixedFrames ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             if (replay is not null && !replay.TryNextFrameLength(out dt)) break;
             world.Frame(dt);
+            view?.Record(world);
             log?.FlushIfWritten();
             // The window's keys come through the game's input, so a short press counts here as it does in the game.
             if (world.Input.WasKeyPressed(Key.Escape)) break;

@@ -9,10 +9,13 @@ public sealed class GameSession : IDisposable
 {
     private readonly Prefs prefs;
     private readonly TextWriter? recordFile;
+    private readonly FailSafeWriter? viewStatsFile;
     private ReplayRecorder? recorder;
 
-    private GameSession(Options options, GameContent content, Prefs prefs, InputScript? script, EventLog? events, ReplayPlayer? replay, TextWriter? recordFile)
+    private GameSession(Options options, GameContent content, Prefs prefs, InputScript? script, EventLog? events, ReplayPlayer? replay, TextWriter? recordFile,
+        FailSafeWriter? viewStatsFile)
     {
+        this.viewStatsFile = viewStatsFile;
         Options = options;
         Content = content;
         this.prefs = prefs;
@@ -34,6 +37,9 @@ public sealed class GameSession : IDisposable
     public string? RecordFailure => recorder?.Failure;
 
     public InputScript? Script { get; }
+
+    /// <summary>Why the view stats could not be written, once a write failed; null while all is well.</summary>
+    public string? ViewStatsFailure => viewStatsFile?.Failure;
 
     public EventLog? Events { get; }
 
@@ -68,13 +74,15 @@ public sealed class GameSession : IDisposable
                 if (replay is not null) options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene };
                 var recordFile = options.RecordPath is { } recordPath ? Output("--record", recordPath) : null;
                 if (recordFile is not null) opened.Add(recordFile);
+                var viewStats = options.ViewStatsPath is { } statsPath ? new FailSafeWriter(Output("--view-stats", statsPath)) : null;
+                if (viewStats is not null) opened.Add(viewStats);
                 var events = options.EventsPath switch
                 {
                     null => null,
                     "-" => new EventLog(new StreamWriter(OutputFile.StandardOutput()), closeOutput: true),
                     var path => new EventLog(Output("--events", path), closeOutput: true),
                 };
-                return (new GameSession(options, content, prefs, script, events, replay, recordFile), null);
+                return (new GameSession(options, content, prefs, script, events, replay, recordFile, viewStats), null);
             }
             catch
             {
@@ -95,6 +103,7 @@ public sealed class GameSession : IDisposable
     {
         world.Prefs = prefs;
         Events?.AttachTo(world);
+        if (viewStatsFile is not null) new ViewStats(viewStatsFile).AttachTo(world);
         if (Replay is not null)
         {
             // The recording's physics: a window's world steps big crowds on several threads, and the replay must step as it did.
@@ -158,6 +167,7 @@ public sealed class GameSession : IDisposable
         else recordFile?.Dispose();
         prefs.Save();
         Events?.Close();
+        viewStatsFile?.Dispose();
         Replay?.Dispose();
     }
 }

@@ -18,6 +18,7 @@ public static class PathClashes
         if (options.ScreenshotPath is { } shot) uses.Add(new("--screenshot", shot, true, 1));
         if (options.FrameTimesPath is { } times) uses.Add(new("--frame-times", times, true, 5));
         if (options.RecordPath is { } record) uses.Add(new("--record", record, true, 6));
+        if (options.ViewStatsPath is { } stats) uses.Add(new("--view-stats", stats, true, 8));
         var prefsRole = options.PrefsPath is null ? "the settings file" : "--prefs";
         if (prefsPath is not null) uses.Add(new(prefsRole, prefsPath, true, 2));
         if (options.InputPath is { } input) uses.Add(new("--input", input, false, 3));

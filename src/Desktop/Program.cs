@@ -75,6 +75,11 @@ public static class Program
             Console.Error.WriteLine($"CrowdDuel: --events {(options.EventsPath == "-" ? "- (standard output)" : options.EventsPath)}: the event log could not be written ({failure})");
             lost = true;
         }
+        if (session.ViewStatsFailure is { } unwritten)
+        {
+            Console.Error.WriteLine($"CrowdDuel: --view-stats {options.ViewStatsPath}: the view stats could not be written ({unwritten})");
+            lost = true;
+        }
         if (session.RecordFailure is { } unrecorded)
         {
             Console.Error.WriteLine($"CrowdDuel: --record {options.RecordPath}: the replay could not be written ({unrecorded})");

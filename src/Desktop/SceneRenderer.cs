@@ -42,7 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public static Engine.Mesh FigureLimb => Engine.Mesh.LimbPrism;
 
     /// <summary>Every mesh a stick figure may be drawn with, near, distant or far: all stay uploaded while any figure lives.</summary>
-    public static IReadOnlyList<Engine.Mesh> FigureMeshes { get; } = [FigureHead, FigureLimb, StickFigurePose.Distant, StickFigurePose.Flat];
+    public static IReadOnlyList<Engine.Mesh> FigureMeshes { get; } = [FigureHead, FigureLimb, .. StickFigurePose.Distant, .. StickFigurePose.Flat];
 
     /// <summary>After a scene load freed meshes: forgets their batches, which would otherwise keep them and grow with every load.</summary>
     public void ForgetFreedMeshes()
@@ -164,12 +164,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var away = Vector3.DistanceSquared(centre, eye);
             if (away > flat * flat * scale * scale)
             {
-                batch.Flat.Add(Matrix4x4.Transpose(StickFigurePose.WriteFlat(state, time, figure.Phase, figure.Seated, world.Translation, eye, scale)));
+                batch.Flat[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(Matrix4x4.Transpose(StickFigurePose.WriteFlat(state, time, figure.Phase, figure.Seated, world.Translation, eye, scale)));
                 continue;
             }
             if (away > distant * distant * scale * scale)
             {
-                batch.Distant.Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase, figure.Seated) * world));
+                batch.Distant[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase, figure.Seated) * world));
                 continue;
             }
             StickFigurePose.Write(state, time, figure.Phase, figure.Seated, pose);
@@ -182,16 +182,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var head = gpu.MeshFor(FigureHead);
         var limb = gpu.MeshFor(FigureLimb);
-        var whole = gpu.MeshFor(StickFigurePose.Distant);
-        var cutOut = gpu.MeshFor(StickFigurePose.Flat);
         foreach (var (color, batch) in batches)
         {
-            if (batch.Heads.Count == 0 && batch.Distant.Count == 0 && batch.Flat.Count == 0) continue;
+            if (batch.IsEmpty) continue;
             instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
             batch.Heads.Draw(head, instanced);
             batch.Limbs.Draw(limb, instanced);
-            batch.Distant.Draw(whole, instanced);
-            batch.Flat.Draw(cutOut, instanced);
+            for (var gesture = 0; gesture < StickFigurePose.Gestures; gesture++)
+            {
+                batch.Distant[gesture].Draw(gpu.MeshFor(StickFigurePose.Distant[gesture]), instanced);
+                batch.Flat[gesture].Draw(gpu.MeshFor(StickFigurePose.Flat[gesture]), instanced);
+            }
         }
     }
 
@@ -259,18 +260,31 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         public InstanceList Limbs { get; } = new();
 
-        /// <summary>Figures far enough to be drawn in one piece.</summary>
-        public InstanceList Distant { get; } = new();
+        /// <summary>Figures far enough to be drawn in one piece, by gesture.</summary>
+        public InstanceList[] Distant { get; } = Lists();
 
-        /// <summary>Figures far enough to be drawn as a cut-out.</summary>
-        public InstanceList Flat { get; } = new();
+        /// <summary>Figures far enough to be drawn as a cut-out, by gesture.</summary>
+        public InstanceList[] Flat { get; } = Lists();
+
+        public bool IsEmpty
+        {
+            get
+            {
+                if (Heads.Count > 0) return false;
+                for (var gesture = 0; gesture < Distant.Length; gesture++)
+                    if (Distant[gesture].Count > 0 || Flat[gesture].Count > 0) return false;
+                return true;
+            }
+        }
+
+        private static InstanceList[] Lists() => [.. Enumerable.Range(0, StickFigurePose.Gestures).Select(_ => new InstanceList())];
 
         public void Clear()
         {
             Heads.Clear();
             Limbs.Clear();
-            Distant.Clear();
-            Flat.Clear();
+            foreach (var list in Distant) list.Clear();
+            foreach (var list in Flat) list.Clear();
         }
     }
 

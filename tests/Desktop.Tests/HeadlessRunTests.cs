@@ -69,6 +69,33 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void View_stats_are_one_csv_line_per_frame_of_each_crowds_living_seen_hidden_and_length()
+    {
+        var stats = Path.Combine(dir, "view.csv");
+        var run = Run("--scene", "Level5", "--bot", "greedy", "--seed", "4", "--seconds", "14", "--view-stats", stats);
+        Assert.Equal(0, run.ExitCode);
+        var lines = File.ReadAllLines(stats);
+        Assert.Equal("frame,t,phase,playerAlive,playerInView,playerUnderHand,playerLength,enemyAlive,enemyInView,enemyUnderHand,enemyLength", lines[0]);
+        Assert.Equal(14 * 60 + 1, lines.Length);
+        var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
+        Assert.All(rows, r => Assert.Equal(11, r.Length));
+        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => int.Parse(r[0], CultureInfo.InvariantCulture)));
+        Assert.Equal(["Start", "Move"], rows.Select(r => r[2]).Distinct());
+        foreach (var r in rows)
+            foreach (var at in new[] { 3, 7 })
+            {
+                var (alive, seen, hidden) = (int.Parse(r[at]), int.Parse(r[at + 1]), int.Parse(r[at + 2]));
+                Assert.True(seen + hidden <= alive, string.Join(',', r));
+                Assert.InRange(double.Parse(r[at + 3], CultureInfo.InvariantCulture), 0.0, 40.0);
+            }
+        // The player's crowd as it starts (the opponent's shows when the search finds it), and after its x10 gate, all in
+        // view above the hand.
+        Assert.Equal(("25", "25", "0"), (rows[0][3], rows[0][4], rows[0][7]));
+        Assert.Contains(rows, r => r[2] == "Move" && r[7] == "30");
+        Assert.Contains(rows, r => r[2] == "Move" && r[3] == "250" && r[4] == "250");
+    }
+
+    [Fact]
     public void Levels_with_auto_next_plays_on_past_one_level_and_the_settings_file_keeps_the_progression_and_the_opponent()
     {
         var prefs = Path.Combine(dir, "prefs.json");

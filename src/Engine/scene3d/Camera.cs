@@ -41,10 +41,15 @@ public sealed class Camera : Component
     }
 
     /// <summary>The screen point of a world position: x and y in logical pixels, z the depth in front of the camera in world units.</summary>
-    public Vector3 WorldToScreen(Vector3 world)
+    public Vector3 WorldToScreen(Vector3 world) => WorldToScreen(Transform.Position, Transform.Rotation, FieldOfView, world);
+
+    /// <summary>The screen point of a world position seen by a camera at <paramref name="eye"/> turned by
+    /// <paramref name="rotation"/> with the vertical field of view <paramref name="fieldOfView"/> (degrees): where a camera
+    /// placed there would draw it.</summary>
+    public static Vector3 WorldToScreen(Vector3 eye, Quaternion rotation, float fieldOfView, Vector3 world)
     {
-        var c = Vector3.Transform(world, ViewMatrix);
-        var t = TanHalfFov;
+        var c = Vector3.Transform(world - eye, Quaternion.Inverse(rotation));
+        var t = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathUtil.Deg2Rad / 2f);
         // A point exactly on the camera plane has no screen point; keep it finite.
         var depth = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
         var ndcX = c.X / (depth * t * Aspect);

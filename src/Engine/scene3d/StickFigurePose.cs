@@ -21,32 +21,79 @@ public static class StickFigurePose
     private const float Limb = 0.075f;
     private const float HeadSize = 0.25f;
 
-    /// <summary>A figure in one piece for far away: a body from the feet to the shoulders and a head.</summary>
-    public static Mesh Distant { get; } = BuildDistant();
+    /// <summary>What a far figure's arms do, each drawn as a mesh of its own: hanging, raised over the head (cheering), hands
+    /// together in front of the chest and apart again (clapping).</summary>
+    public const int ArmsDown = 0, ArmsUp = 1, HandsTogether = 2, HandsApart = 3, Gestures = 4;
 
-    private static Mesh BuildDistant()
+    /// <summary>The gesture of a far figure in <paramref name="state"/> at <paramref name="time"/>: a clap alternates between
+    /// hands together and apart as the near figure's hands meet and part.</summary>
+    public static int GestureOf(string state, float time, float phase) => state switch
+    {
+        "Cheering1" => ArmsUp,
+        "Clap1" => ClapGap(time, phase) < (ClapClosed + ClapOpen) / 2f ? HandsTogether : HandsApart,
+        _ => ArmsDown,
+    };
+
+    /// <summary>Figures in one piece for far away, by gesture: a body, two legs, two arms and a head.</summary>
+    public static IReadOnlyList<Mesh> Distant { get; } = [.. Enumerable.Range(0, Gestures).Select(BuildDistant)];
+
+    private static Mesh BuildDistant(int gesture)
     {
         var m = new MeshBuilder();
-        m.AddMesh(Mesh.LimbPrism, Matrix4x4.CreateScale(Limb * 1.8f, BodyTop, Limb * 1.8f) * Matrix4x4.CreateTranslation(0, BodyTop / 2f, 0));
+        m.AddMesh(Mesh.LimbPrism, Matrix4x4.CreateScale(Limb * 1.4f, BodyTop - HipHeight, Limb * 1.4f) * Matrix4x4.CreateTranslation(0, (BodyTop + HipHeight) / 2f, 0));
+        for (var side = 0; side < 2; side++)
+        {
+            var sign = side == 0 ? -1f : 1f;
+            m.AddMesh(Mesh.LimbPrism, Limbs(LegLength, Matrix4x4.CreateRotationZ(sign * 0.08f), new Vector3(sign * 0.045f, HipHeight, 0)));
+            var shoulder = new Vector3(sign * ShoulderWidth, ShoulderHeight, 0);
+            m.AddMesh(Mesh.LimbPrism, Limbs(ArmLength, Pointing(FarArm(gesture, sign)), shoulder));
+        }
         m.AddOctahedron(new Vector3(0, BodyTop + HeadSize * 0.45f, 0), HeadSize / 2f);
-        return m.Build("DistantFigure");
+        return m.Build($"DistantFigure{gesture}");
     }
 
-    /// <summary>A far figure as a flat cut-out in the xy plane, facing -z: a body strip from the feet to the shoulders and a
-    /// diamond of a head, 4 triangles; it is drawn turned to the eye (<see cref="WriteFlat"/>).</summary>
-    public static Mesh Flat { get; } = BuildFlat();
+    /// <summary>The direction of a far figure's arm on the side of <paramref name="sign"/> (-1 left, 1 right) in a gesture.</summary>
+    private static Vector3 FarArm(int gesture, float sign) => gesture switch
+    {
+        ArmsUp => Overhead(sign * CheerSpread),
+        HandsTogether => InFrontOfChest(sign, ClapClosed),
+        HandsApart => InFrontOfChest(sign, ClapOpen),
+        _ => Vector3.Normalize(new Vector3(sign * 0.25f, -1f, 0f)),
+    };
 
-    private static Mesh BuildFlat()
+    /// <summary>Far figures as flat cut-outs in the xy plane, facing -z, by gesture: a body strip, two legs, two arms and a
+    /// diamond of a head, 12 triangles; drawn turned to the eye (<see cref="WriteFlat"/>).</summary>
+    public static IReadOnlyList<Mesh> Flat { get; } = [.. Enumerable.Range(0, Gestures).Select(BuildFlat)];
+
+    private static Mesh BuildFlat(int gesture)
     {
         var m = new MeshBuilder();
         var n = -Vector3.UnitZ;
-        int At(float x, float y) => m.AddVertex(new Vector3(x, y, 0), n, Vector2.Zero);
-        var w = Limb * 0.9f;
-        m.AddQuad(At(-w, 0), At(w, 0), At(w, BodyTop), At(-w, BodyTop));
+        int At(Vector2 p) => m.AddVertex(new Vector3(p, 0), n, Vector2.Zero);
+        void Strip(Vector2 from, Vector2 to, float halfWidth)
+        {
+            var along = Vector2.Normalize(to - from);
+            var side = new Vector2(along.Y, -along.X) * halfWidth;
+            m.AddQuad(At(from - side), At(from + side), At(to + side), At(to - side));
+        }
+        var w = Limb * 0.6f;
+        Strip(new Vector2(0, HipHeight), new Vector2(0, BodyTop), w * 1.3f);
+        for (var side = 0; side < 2; side++)
+        {
+            var sign = side == 0 ? -1f : 1f;
+            Strip(new Vector2(sign * 0.03f, HipHeight), new Vector2(sign * 0.11f, 0f), w);
+            // Seen from the front, an arm in front of the chest shows only its reach across and down.
+            var arm = FarArm(gesture, sign);
+            var shoulder = new Vector2(sign * ShoulderWidth, ShoulderHeight);
+            var reach = new Vector2(arm.X, arm.Y);
+            if (reach.LengthSquared() < 1e-4f) reach = new Vector2(0, -1f);
+            var hand = shoulder + Vector2.Normalize(reach) * MathF.Max(reach.Length(), 0.5f) * ArmLength;
+            Strip(shoulder, hand, w * 0.9f);
+        }
         var head = BodyTop + HeadSize * 0.45f;
         var r = HeadSize / 2f;
-        m.AddQuad(At(0, head - r), At(r, head), At(0, head + r), At(-r, head));
-        return m.Build("FlatFigure");
+        m.AddQuad(At(new Vector2(0, head - r)), At(new Vector2(r, head)), At(new Vector2(0, head + r)), At(new Vector2(-r, head)));
+        return m.Build($"FlatFigure{gesture}");
     }
 
     /// <summary>The matrix of a far figure standing at <paramref name="feet"/>: its bob, turned about y so that its face looks
@@ -136,8 +183,7 @@ public static class StickFigurePose
             case "Clap1":
             {
                 // Hands meet in front of the chest and part again, two and a half claps a second.
-                var a = (time * 2.5f + phase) * 2f * MathF.PI;
-                var gap = ClapClosed + (ClapOpen - ClapClosed) * (0.5f + 0.5f * MathF.Cos(a + MathF.PI));
+                var gap = ClapGap(time, phase);
                 hands = (InFrontOfChest(-1f, gap), InFrontOfChest(1f, gap));
                 break;
             }
@@ -151,6 +197,13 @@ public static class StickFigurePose
             }
         }
         return new Motion(legSwing, armSwing, armRaise, armSpread, bob, lean, hands);
+    }
+
+    /// <summary>The distance between a clapping figure's hands: two and a half claps a second.</summary>
+    private static float ClapGap(float time, float phase)
+    {
+        var a = (time * 2.5f + phase) * 2f * MathF.PI;
+        return ClapClosed + (ClapOpen - ClapClosed) * (0.5f + 0.5f * MathF.Cos(a + MathF.PI));
     }
 
     private const float ShoulderWidth = 0.07f;

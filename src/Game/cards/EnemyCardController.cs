@@ -35,6 +35,13 @@ public sealed class EnemyCardController : Behaviour
     private float wait;
     public RectTransform? enemyHand;
     private Vector2 restPosition;
+    // The carry under way: the marker over its lane (which moves as the run camera pulls back), or a distance ahead of the
+    // crowds on its lane, and its seconds so far.
+    private bool carrying;
+    private RectTransform? carryMarker;
+    private Side carryLane;
+    private float? carryAhead;
+    private float carried;
     // A planted gate's renderers: a gate has five at most.
     private readonly List<MeshRenderer> renderers = new(8);
     [Wired] internal Match match = null!;
@@ -49,6 +56,7 @@ public sealed class EnemyCardController : Behaviour
     protected override void OnFrame()
     {
         if (CardIsDue()) StartCard();
+        if (carrying) Carry();
         if (gates is not null && GatePlanting.RoadUnder(LiveWorld, enemyHand!.AnchoredPosition, out var hit)) GatePlanting.MoveTo(gates, hit);
         // Counts in every phase, from the level's load: a long wait before the tap makes the first card start with the run.
         tempLoadTime += Time.DeltaTime;
@@ -76,7 +84,8 @@ public sealed class EnemyCardController : Behaviour
         var target = CardKinds.Of(card.cardAction).LaneFor(own);
         gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
         pickedCard = true;
-        MoveGates(card, Destination(target, target == Side.Left ? hud.enemySidePos : hud.playerSidePos));
+        ChooseDestination(target, target == Side.Left ? hud.enemySidePos : hud.playerSidePos);
+        MoveGates(card);
         tempLoadTime = 0f;
         wait = NextWait();
         EventLog.Of(World)?.Write(LiveWorld, "enemyCard", ("action", card.cardAction), ("value", card.actionValue), ("target", target));
@@ -85,20 +94,28 @@ public sealed class EnemyCardController : Behaviour
     // Without a spread, the same draw-free timer and markers as always: a level that sets none plays as it did.
     private float NextWait() => jitter > 0f ? loadTime + Random.Range(0f, jitter) : loadTime;
 
-    /// <summary>The screen point the hand carries the gate to: the marker over the lane, or with an aim the point over the lane
-    /// a distance drawn from its range ahead of the crowds.</summary>
-    private Vector2 Destination(Side lane, GameObject marker)
+    /// <summary>Chooses where the hand carries the gate: the marker over the lane, or with an aim a distance ahead of the
+    /// crowds drawn from its range.</summary>
+    private void ChooseDestination(Side lane, GameObject marker)
     {
-        var over = marker.GetComponent<RectTransform>()!.AnchoredPosition;
-        if (aim is not { } range || LiveWorld.Scene3D.MainCamera is not { } camera || match.Moves.AnchorOf(lane) is not { } anchor) return over;
-        // The view travels with the crowds, so a screen point stays as far ahead of them all through the carry.
-        var ahead = Random.Range(range.Nearest, range.Farthest);
+        carryMarker = marker.GetComponent<RectTransform>()!;
+        carryLane = lane;
+        carryAhead = null;
+        if (aim is not { } range || LiveWorld.Scene3D.MainCamera is null || match.Moves.AnchorOf(lane) is null) return;
+        carryAhead = Random.Range(range.Nearest, range.Farthest);
+    }
+
+    /// <summary>The screen point of the carry's destination as the view stands now.</summary>
+    private Vector2 CarryDestination()
+    {
+        var over = carryMarker!.AnchoredPosition;
+        if (carryAhead is not { } ahead || LiveWorld.Scene3D.MainCamera is not { } camera || match.Moves.AnchorOf(carryLane) is not { } anchor) return over;
         var screen = camera.WorldToScreen(anchor.Position + new Vector3(0, 0, ahead));
         return new Vector2(screen.X, screen.Y);
     }
 
-    /// <summary>Shows the card picture and glides the hand from its rest place to the point over the target lane.</summary>
-    private void MoveGates(CardProperty card, Vector2 destination)
+    /// <summary>Shows the card picture and starts the hand's glide from its rest place to the point over the target lane.</summary>
+    private void MoveGates(CardProperty card)
     {
         var hand = enemyHand!;
         if (hand.Transform.ChildCount > 0)
@@ -113,7 +130,20 @@ public sealed class EnemyCardController : Behaviour
         }
         // Every carry starts from the rest place, so it reads as a new card whatever lane the last one went to.
         hand.AnchoredPosition = restPosition;
-        hand.TweenAnchoredPosition(destination, CarryTime).OnComplete(static cards => cards.PlaceGates(), this);
+        carried = 0f;
+        carrying = true;
+    }
+
+    /// <summary>Moves the hand on towards where its destination stands now (the view pulls back and comes in as the crowds
+    /// change), and plants the gate on arrival.</summary>
+    private void Carry()
+    {
+        carried += Time.DeltaTime;
+        var t = Math.Min(1f, carried / CarryTime);
+        enemyHand!.AnchoredPosition = Vector2.Lerp(restPosition, CarryDestination(), Easing.Evaluate(Easing.Default, t));
+        if (t < 1f) return;
+        carrying = false;
+        PlaceGates();
     }
 
     /// <summary>Plants the carried gate where it stands; a carry once begun is planted whatever the phase has become.</summary>

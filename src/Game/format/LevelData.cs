@@ -23,6 +23,9 @@ public sealed record LevelData
     /// <summary>The opponent's crowd, on the left lane, and its cards.</summary>
     public required CrowdData Enemy { get; init; }
 
+    /// <summary>Where the run camera stands, and how it pulls back for a deep crowd.</summary>
+    public RunCameraData RunCamera { get; init; } = RunCameraData.Default;
+
     /// <summary>The stands beside the road; none when null (a level file has full stands unless it says otherwise).</summary>
     public StandsData? Stands { get; init; }
 

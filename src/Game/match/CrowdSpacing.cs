@@ -3,18 +3,24 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>Keeps the figures of each crowd about a figure's width apart without rigid contacts between them.</summary>
+/// <summary>Keeps the figures of each crowd apart, at the spacing its size packs to, without rigid contacts between them.</summary>
 /// <remarks>
 /// The figures of one crowd share a collision group and pass through each other: thousands of packed figures in rigid
 /// contact cost several times a physics step and squeezed figures over the lane splitter. Instead, each step a figure
-/// does not walk into a neighbour of its own crowd closer than <see cref="Distance"/>, and is pushed a little away from
-/// it. Neighbours are found through a hash of cells one figure wide, built once per step from the positions at its start
-/// (so the order in which figures steer changes nothing); all storage is flat arrays kept from step to step.
+/// does not walk into a neighbour of its own crowd closer than its crowd's spacing (<see cref="CrowdDensity.Spacing"/>: a
+/// figure's width for a small crowd, closer for a big one), and is pushed a little away from it. Neighbours are found
+/// through a hash of cells one spacing wide, built once per step from the positions at its start (so the order in which
+/// figures steer changes nothing); all storage is flat arrays kept from step to step.
 /// </remarks>
 public sealed class CrowdSpacing
 {
-    /// <summary>Centre distance below which two figures of one crowd are too close: a figure's width.</summary>
-    public const float Distance = 2f * FigureTemplates.FigureRadius;
+    /// <summary>Width of the lanes the crowds run on, which sets how close a big crowd packs.</summary>
+    public float LaneWidth { get; set; } = 2f * LevelData.DefaultLaneOffset;
+
+    // Each crowd's spacing this step, by its number (the affiliation).
+    private const int Crowds = 2;
+    private readonly float[] distance = new float[Crowds];
+    private readonly int[] members = new int[Crowds];
 
     /// <summary>Part of an overlap a figure moves out of it per step; both figures move, so a pair closes twice this.</summary>
     private const float Stiffness = 0.25f;
@@ -35,8 +41,9 @@ public sealed class CrowdSpacing
     private int stepCount;
     private readonly CellHash hash = new();
 
-    /// <summary>Neighbours around a figure in a crowd packed at its width.</summary>
-    private const int MostBlockers = 6;
+    /// <summary>Neighbours around a figure in a crowd packed at its spacing (six), with room for a crowd pressed closer as
+    /// its back closes up.</summary>
+    private const int MostBlockers = 12;
     private readonly Vector2[] blockers = new Vector2[MostBlockers];
 
     /// <summary>Takes part from the next step on; a figure already taking part stays as it is.</summary>
@@ -85,23 +92,30 @@ public sealed class CrowdSpacing
             z[i] = p.Z;
             crowd[i] = (int)f.affilation;
         }
+        Array.Clear(members);
+        for (var i = 0; i < count; i++)
+            if ((uint)crowd[i] < Crowds) members[crowd[i]]++;
+        for (var c = 0; c < Crowds; c++) distance[c] = CrowdDensity.Spacing(members[c], LaneWidth);
 
         hash.BeginHashed(count);
-        for (var i = 0; i < count; i++) hash.Place(i, hash.Bucket(Cell(x[i]), Cell(z[i]), crowd[i]));
+        for (var i = 0; i < count; i++) hash.Place(i, hash.Bucket(Cell(x[i], crowd[i]), Cell(z[i], crowd[i]), crowd[i]));
         hash.Sort();
     }
 
     /// <summary>The move of <paramref name="figure"/> (x across, y along the road) without its part into neighbours of its own
     /// crowd that are too close, plus the push away from them.</summary>
-    public Vector2 Adjust(StickmanController figure, Vector2 move, float dt)
+    /// <param name="flow">The move the whole crowd makes this step (its anchor's run): neighbours make it too, so only the
+    /// move beyond it can walk into them. Held against the flow, a packed crowd would start row by row and stretch.</param>
+    public Vector2 Adjust(StickmanController figure, Vector2 move, float dt, Vector2 flow = default)
     {
         var i = figure.spacingSlot;
         if (i < 0 || i >= stepCount || !ReferenceEquals(stepFigures[i], figure)) return move;
         var px = x[i];
         var pz = z[i];
         var c = crowd[i];
+        var spacing = Spacing(c);
         Span<int> near = stackalloc int[CellHash.MostBucketsAround];
-        var buckets = hash.BucketsAround(Cell(px), Cell(pz), c, near);
+        var buckets = hash.BucketsAround(Cell(px, c), Cell(pz, c), c, near);
 
         var push = Vector2.Zero;
         var touching = 0;
@@ -112,30 +126,33 @@ public sealed class CrowdSpacing
                 if (j == i || crowd[j] != c) continue;
                 var away = new Vector2(px - x[j], pz - z[j]);
                 var d2 = away.LengthSquared();
-                if (d2 >= Distance * Distance) continue;
+                if (d2 >= spacing * spacing) continue;
                 // Figures on one spot part along a direction of their own, opposite for the two.
                 var d = MathF.Sqrt(d2);
                 var dir = d2 > CoincidentSquared ? away / d : Apart(Math.Min(i, j)) * (i < j ? 1f : -1f);
                 if (touching < blockers.Length) blockers[touching] = dir;
                 touching++;
-                push += dir * ((Distance - d) * Stiffness);
+                push += dir * ((spacing - d) * Stiffness);
             }
         }
-        // Packed no tighter than its own width, a figure does not walk into the figures around it; in a crowd packed
-        // tighter than that (a burst with more figures than the lane holds) it walks on, and only the push spreads it.
-        if (touching <= MostBlockers)
-            for (var k = 0; k < touching; k++)
-            {
-                var into = -Vector2.Dot(move, blockers[k]);
-                if (into > 0f) move += into * blockers[k];
-            }
+        // A figure does not walk into the figures around it (the first few found, in a crowd pressed tighter than its
+        // spacing); the push, added after, still spreads a pressed crowd.
+        var own = move - flow;
+        for (var k = 0; k < Math.Min(touching, MostBlockers); k++)
+        {
+            var into = -Vector2.Dot(own, blockers[k]);
+            if (into > 0f) own += into * blockers[k];
+        }
         var limit = MaxPushSpeed * dt;
         var length = push.Length();
         if (length > limit) push *= limit / length;
-        return move + push;
+        return flow + own + push;
     }
 
-    private static int Cell(float v) => CellHash.Cell(v, Distance);
+    /// <summary>Centre distance below which two figures of crowd <paramref name="c"/> are too close, as of this step.</summary>
+    private float Spacing(int c) => (uint)c < Crowds ? distance[c] : 2f * FigureTemplates.FigureRadius;
+
+    private int Cell(float v, int c) => CellHash.Cell(v, Spacing(c));
 
     private static Vector2 Apart(int k)
     {

@@ -25,6 +25,9 @@ public sealed partial class Gates : Behaviour
     /// <summary>True once a one-shot action has fired.</summary>
     public bool Activated => activated;
 
+    /// <summary>Planted and not yet fired: the next figure to touch it sets it off.</summary>
+    public bool Armed => !activated && collider is { Enabled: true };
+
     protected override void OnEnable() => match.AddGate(this);
 
     protected override void OnDisable() => match.RemoveGate(this);

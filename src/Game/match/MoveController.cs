@@ -43,6 +43,9 @@ public sealed class MoveController : Behaviour
         _ => null,
     };
 
+    /// <summary>How far the anchors move along the road in one physics step of the present phase.</summary>
+    internal float StepRun => moveState == MoveState.Move ? RunSpeed * Time.DeltaTime : 0f;
+
     /// <summary>Distance between the two lanes' anchors, across the road.</summary>
     public float LaneWidth => MathF.Abs(rightPos.Position.X - leftPos.Position.X);
 
@@ -90,6 +93,7 @@ public sealed class MoveController : Behaviour
         players.Reset(players.Targets);
         enemies.Reset(enemies.Targets);
         match.Spacing.Reserve(most);
+        match.Spacing.LaneWidth = LaneWidth;
         match.GateBuffers.Reserve(most);
         match.Layout.Reserve(most);
         // Each figure turns in a tween of its own at the finish, besides the overlay's few.
@@ -110,7 +114,7 @@ public sealed class MoveController : Behaviour
     protected override void OnPhysicsStep()
     {
         match.Spacing.BeginStep();
-        if (moveState == MoveState.Move) Transform.Translate(new Vector3(0, 0, 1) * Time.DeltaTime * RunSpeed);
+        Transform.Translate(new Vector3(0, 0, StepRun));
         if (Transform.Position.Z >= finishPos.Position.Z && moveState == MoveState.Move) MoveState = MoveState.Finish;
         if (moveState == MoveState.FinishFight && !AnyFigureLiving()) DecideFight();
     }

@@ -3,8 +3,8 @@ using CrowdDuel.Engine;
 
 namespace CrowdDuel.Game;
 
-/// <summary>The part of an obstacle that kills: a figure of either crowd that touches it dies on the road (spot, destroy,
-/// count), with a splash sound unless the obstacle's last one still plays, and the instant result follows.</summary>
+/// <summary>The part of an obstacle that kills: a figure of either crowd that touches it during the run dies on the road
+/// (spot, destroy, count), with a splash sound unless the obstacle's last one still plays, and the instant result follows.</summary>
 public abstract class ObstacleKiller : Behaviour
 {
     [Wired] internal GameObject splashSound = null!;
@@ -22,6 +22,8 @@ public abstract class ObstacleKiller : Behaviour
     {
         var victim = other.GameObject;
         if (victim.Tag is not ("Enemy" or "Player") || victim.GetComponent<StickmanController>() is not { } figure) return;
+        // From the finish on the crowds are counted for the fight: a figure still passing an obstacle there is not taken.
+        if (match.Moves.MoveState >= MoveState.Finish) return;
         // A figure removed earlier in this step (by a gate, another obstacle) makes no sound and is not counted again.
         if (!Kill.Figure(match, figure)) return;
         var world = LiveWorld;

@@ -26,7 +26,9 @@ public sealed class StickmanController : Behaviour
     private const float SplashSoundLifetime = 5f;
 
     /// <summary>Units a second a figure moves at most along or across the road; a crowd of a dozen never reaches it.</summary>
-    public const float MaxSpeed = 8f;
+    /// <remarks>Well above the run's pace, so that the survivors of a gate that took the front close up on the anchor
+    /// within a second or so.</remarks>
+    public const float MaxSpeed = 13f;
 
     protected override void OnStart() => rb = GetComponent<Rigidbody>();
 
@@ -36,7 +38,8 @@ public sealed class StickmanController : Behaviour
         var moves = match.Moves;
         match.Spacing.Join(this);
         var dt = Time.DeltaTime;
-        if (moves.MoveState == MoveState.Move)
+        // At the finish the crowd closes up on its anchor, which stands at the line, so the whole crowd fights there.
+        if (moves.MoveState is MoveState.Move or MoveState.Finish)
         {
             // A figure on neither lane has no anchor and stays where it is.
             Steer(match.Spacing, moves.AnchorOf(side)?.Position ?? Transform.Position, maxMoveDistance * dt);
@@ -63,7 +66,8 @@ public sealed class StickmanController : Behaviour
         var d = target - Transform.Position;
         var dt = Time.DeltaTime;
         var limit = MaxSpeed * dt;
-        var move = spacing.Adjust(this, new Vector2(Math.Clamp(d.X * gain, -limit, limit), Math.Clamp(d.Z * gain, -limit, limit)), dt);
+        var move = spacing.Adjust(this, new Vector2(Math.Clamp(d.X * gain, -limit, limit), Math.Clamp(d.Z * gain, -limit, limit)), dt,
+            new Vector2(0, match.Moves.StepRun));
         rb!.MovePosition(rb.Position + new Vector3(0, 0, Math.Clamp(move.Y, -limit, limit)));
         rb.MovePosition(rb.Position + new Vector3(Math.Clamp(move.X, -limit, limit), 0, 0));
     }

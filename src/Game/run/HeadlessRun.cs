@@ -20,6 +20,7 @@ public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times
     {
         var limit = new RunLimit(world, seconds ?? (replay is null && matches is null ? DefaultLimitSeconds : null), matches);
         var log = EventLog.Of(world);
+        var view = ViewStats.Of(world);
         while (!stop.IsCancellationRequested && !limit.Reached(world))
         {
             var length = frameTime;
@@ -27,6 +28,7 @@ public sealed class HeadlessRun(World world, double frameTime, FrameTimes? times
             var begun = Stopwatch.GetTimestamp();
             world.Frame(length);
             times?.Record(world, begun);
+            view?.Record(world);
             log?.FlushIfWritten();
             // A run whose log is lost has nothing left to give.
             if (log?.Failure is not null) break;

@@ -23,9 +23,9 @@ internal static class Kit
     {
         var lane = level.LaneOffset;
         var roadEnd = level.RoadLength + RoadBeyondFinish;
-        // A big crowd stands in a long column, and a crowd grown to the cap near the start line too: the road must reach
-        // under its last row.
-        var deepest = MathF.Max(CrowdBuilder.Depth(Math.Max(level.Player.Count, level.Enemy.Count), level.SteeringGain),
+        // A big crowd stands in many rows, and a crowd grown to the cap near the start line too: the road must reach under
+        // its last row.
+        var deepest = MathF.Max(CrowdBuilder.Depth(Math.Max(level.Player.Count, level.Enemy.Count), lane * 2f, level.SteeringGain),
             BurstLayout.Depth(CrowdCap.Figures, lane * 2f));
         var roadStart = -MathF.Max(RoadBehindStart, deepest + RoadBehindCrowd);
         var pieces = new List<GameObject>();
@@ -158,21 +158,13 @@ internal static class Kit
         piece.Transform.SetParent(parent.Transform, keepWorld: false);
     }
 
-    public sealed record CameraRig(IReadOnlyList<GameObject> Objects, IReadOnlyList<VirtualCamera> Virtual, CameraBrain Brain);
+    public sealed record CameraRig(IReadOnlyList<GameObject> Objects, IReadOnlyList<VirtualCamera> Virtual, CameraBrain Brain, RunFraming RunFraming);
 
     /// <summary>The screen point of <paramref name="world"/> seen by the run camera (the rig's first) from where it now stands.</summary>
-    public static Vector2 RunViewPoint(CameraRig rig, Vector3 world)
-    {
-        var run = rig.Virtual[0];
-        var eye = new GameObject("RunView");
-        eye.Transform.Position = run.Follow!.Position + run.FollowOffset;
-        eye.Transform.Rotation = MathUtil.LookRotation(run.LookAt!.Position - eye.Transform.Position, Vector3.UnitY);
-        var screen = eye.AddComponent(new Camera { FieldOfView = run.FieldOfView }).WorldToScreen(world);
-        return new Vector2(screen.X, screen.Y);
-    }
+    public static Vector2 RunViewPoint(CameraRig rig, Vector3 world) => RunFraming.ViewPoint(rig.Virtual[0], world);
 
     /// <summary>The main camera with its brain, the run camera (behind and above the crowds) and the fight camera (at the finish).</summary>
-    public static CameraRig Cameras(Transform runFollow, Transform runLook, float finishZ, Match match)
+    public static CameraRig Cameras(Transform runFollow, Transform runLook, float finishZ, Match match, RunCameraData placement)
     {
         var main = new GameObject("MainCamera");
         main.AddComponent(new Camera { FieldOfView = 60f });
@@ -183,11 +175,10 @@ internal static class Kit
         {
             Priority = 1,
             Follow = runFollow,
-            // Low and well back: the crowds run just above the hand, both lanes across the screen, the road ahead
-            // to the horizon and a strip of sky above it.
-            FollowOffset = new Vector3(0, 7f, -12f),
+            FollowOffset = placement.Offset,
             LookAt = runLook,
         });
+        var framing = run.AddComponent(new RunFraming { placement = placement, lookAt = runLook, match = match });
 
         var fight = new GameObject("FightCamera");
         // Off to the player's side at the finish, until it frames the crowds it finds there.
@@ -199,6 +190,6 @@ internal static class Kit
         fight.AddComponent(new FightSightline { match = match });
         fight.SetActive(false);
 
-        return new CameraRig(new[] { main, run, fight }, new[] { runCam, fightCam }, brain);
+        return new CameraRig(new[] { main, run, fight }, new[] { runCam, fightCam }, brain, framing);
     }
 }

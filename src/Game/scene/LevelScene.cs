@@ -132,12 +132,12 @@ internal sealed class LevelScene
         var run = new GameObject("MoveController");
         var rightPos = Kit.Marker("RightPos", new Vector3(level.LaneOffset, 0, 0), run.Transform);
         var leftPos = Kit.Marker("LeftPos", new Vector3(-level.LaneOffset, 0, 0), run.Transform);
-        var runLookAt = Kit.Marker("RunLookAt", new Vector3(0, 0, 5), run.Transform);
+        var runLookAt = Kit.Marker("RunLookAt", new Vector3(0, 0, level.RunCamera.LookAhead), run.Transform);
         world.Add(run);
         var managers = world.Add(new GameObject("Managers"));
         var overlay = new OverlayLayers(world);
         var markers = overlay.Canvas(OverlayLayer.Hud);
-        var cameras = Kit.Cameras(run.Transform, runLookAt, level.RoadLength, match);
+        var cameras = Kit.Cameras(run.Transform, runLookAt, level.RoadLength, match, level.RunCamera);
         // Over the lanes' centres, where the opponent's gates should land; the run camera travels with the anchors, so a
         // screen point stays the same distance ahead of them all through the run.
         Vector2 Over(float x) => Kit.RunViewPoint(cameras, new Vector3(x, 0, GateLead));
@@ -162,6 +162,10 @@ internal sealed class LevelScene
             Gates = new GateTemplates(level.LaneOffset * 2f, new EffectTemplates(), match),
             Cameras = cameras,
         };
+        var framing = cameras.RunFraming;
+        framing.rightLaneMarker = scene.PlayerSidePos.GetComponent<RectTransform>();
+        framing.leftLaneMarker = scene.EnemySidePos.GetComponent<RectTransform>();
+        framing.markerLead = GateLead;
         foreach (var o in scene.Cameras.Objects) world.Add(o);
         return scene;
     }

@@ -25,13 +25,17 @@ public class MultiplyBurstTests
         var gateZ = gate.Transform.Position.Z;
         g.M.Host.RunSeconds(1);
         var roadEdge = g.LaneX(Side.Right) * 2f;
-        // Thousands do not fit across a lane: the crowd runs as a long column behind the gate, every figure over the road,
-        // none flung further back than the column reaches, and none standing inside another.
+        // Thousands do not fit across a lane: the crowd runs as a dense block behind the gate, every figure over the road,
+        // none flung further back than the block reaches.
         var deepest = gateZ - BurstLayout.Depth(2000, roadEdge) - 2f;
         Assert.All(g.Crowd("Player"), p => Assert.True(p.Transform.Position.Z > deepest && OverRoad(g.World, p.Transform.Position), $"{p.Name} at {p.Transform.Position}"));
-        var closest = ClosestPair(g.Crowd("Player").Select(p => p.Transform.Position).ToArray());
-        // Closer than a head's width (a quarter unit), two heads would be drawn inside each other.
-        Assert.True(closest > 0.25f, $"two figures {closest} apart");
+        // Packed as a dense mass: the figures spread over the block at about the crowd's spacing, few pressed onto another.
+        var nearest = Nearest(g.Crowd("Player").Select(p => p.Transform.Position).ToArray());
+        var spacing = CrowdDensity.Spacing(2000, roadEdge);
+        var pressed = nearest.Count(d => d < 0.15f * spacing);
+        Assert.True(pressed <= nearest.Length / 10, $"{pressed} figures nearly on top of another (spacing {spacing})");
+        var median = nearest.Order().ElementAt(nearest.Length / 2);
+        Assert.True(median > 0.4f * spacing, $"figures {median} apart at the median, spacing {spacing}");
         var outside = g.Crowd("Player").Select(p => p.Transform.Position).Where(p => !OnRoad(p, roadEdge)).ToList();
         Assert.True(outside.Count == 0, $"{outside.Count} figures off the road, e.g. {outside.FirstOrDefault()}");
         Assert.Equal(g.Crowd("Player").Count, g.M.Counts.PlayerCount);
@@ -47,13 +51,19 @@ public class MultiplyBurstTests
     private static bool OverRoad(World world, Vector3 p) =>
         world.Physics.Raycast(p + new Vector3(0, 3, 0), -Vector3.UnitY, 6f, PhysicsLayers.MaskOf(PhysicsLayers.Road), QueryTriggers.Ignore, out _);
 
-    private static float ClosestPair(Vector3[] points)
+    /// <summary>Each point's distance to its nearest other point, across the road.</summary>
+    private static float[] Nearest(Vector3[] points)
     {
-        var closest = float.MaxValue;
+        var nearest = new float[points.Length];
+        Array.Fill(nearest, float.MaxValue);
         for (var i = 0; i < points.Length; i++)
             for (var j = i + 1; j < points.Length; j++)
-                closest = MathF.Min(closest, Vector2.Distance(new Vector2(points[i].X, points[i].Z), new Vector2(points[j].X, points[j].Z)));
-        return closest;
+            {
+                var d = Vector2.Distance(new Vector2(points[i].X, points[i].Z), new Vector2(points[j].X, points[j].Z));
+                nearest[i] = MathF.Min(nearest[i], d);
+                nearest[j] = MathF.Min(nearest[j], d);
+            }
+        return nearest;
     }
 
     // Two thousand figures overfill a lane: squeezed ones may sink a little into the road or a kerb, or climb onto others,

@@ -20,8 +20,14 @@ public class CrowdSpacingTests
         Assert.Equal(200, figures.Length);
         Assert.All(figures, p => Assert.True(p.X > 0.2f && p.X < 2f * g.LaneX(Side.Right) && p.Y > -0.2f, $"off the lane at {p}"));
         var nearest = figures.Select((p, i) => figures.Where((_, j) => j != i).Min(q => Flat(p, q))).ToArray();
-        Assert.True(nearest.Min() > 0.2f, $"two figures {nearest.Min()} apart");
-        Assert.True(nearest.Average() > 0.45f, $"figures {nearest.Average()} apart on average");
+        // Two hundred pack closer than a dozen, but still each at about its spacing.
+        var spacing = CrowdDensity.Spacing(200, 2f * g.LaneX(Side.Right));
+        Assert.True(spacing < 0.5f, $"a crowd of 200 packed at {spacing}");
+        // A dense mass may press a pair together now and then, never many.
+        var pressed = nearest.Count(d => d < 0.15f * spacing);
+        Assert.True(pressed <= figures.Length / 50, $"{pressed} figures nearly on top of another (spacing {spacing})");
+        var median = nearest.Order().ElementAt(nearest.Length / 2);
+        Assert.True(median > 0.4f * spacing, $"figures {median} apart at the median, spacing {spacing}");
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

@@ -105,7 +105,8 @@ public class MatchFlowTests
         foreach (var f in m.World.FindAll<StickmanController>())
         {
             var anchor = f.side == Side.Right ? m.Moves.rightPos.Position : m.Moves.leftPos.Position;
-            Assert.InRange(MathF.Abs(f.Transform.Position.X - anchor.X), 0f, 1.2f);
+            // Spread across its own lane, up to its edges.
+            Assert.InRange(MathF.Abs(f.Transform.Position.X - anchor.X), 0f, m.Moves.LaneWidth / 2f);
             Assert.InRange(anchor.Z - f.Transform.Position.Z, 0f, 4f);
         }
         m.Host.RunUntil(() => m.Moves.MoveState == MoveState.Finish, 30);

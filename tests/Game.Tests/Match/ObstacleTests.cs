@@ -161,6 +161,27 @@ public class ObstacleTests
         Assert.Equal(0, m.Counts.CountOf(victim));
     }
 
+    // From the finish on the crowds are counted for the fight: an obstacle the back of a crowd still stands at takes nobody.
+    [Theory]
+    [InlineData("hammer", MoveState.Move, true)]
+    [InlineData("spinner", MoveState.Move, true)]
+    [InlineData("hammer", MoveState.Finish, false)]
+    [InlineData("spinner", MoveState.Finish, false)]
+    [InlineData("spinner", MoveState.FinishFight, false)]
+    public void Obstacles_kill_during_the_run_and_not_once_the_finish_is_reached(string kind, MoveState phase, bool kills)
+    {
+        var m = WithObstacles(12, 9, kind == "hammer" ? Hammer(Side.Right) : Spinner(Side.Right));
+        m.Tap();
+        m.Host.RunSeconds(1);
+        if (phase != MoveState.Move) m.Moves.MoveState = phase;
+        var victim = m.World.FindWithTag("Player")!;
+        victim.Transform.Position = KillSpot(m, kind);
+        Step(m);
+
+        Assert.Equal(kills, victim.IsDestroyed);
+        Assert.Equal(kills ? 1 : 0, Kills(m).Count);
+    }
+
     [Fact]
     public void A_spinner_turns_about_its_vertical_axis_at_its_speed_from_the_load_before_the_run_starts()
     {
