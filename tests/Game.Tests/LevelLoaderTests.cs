@@ -184,6 +184,8 @@ public class LevelLoaderTests
         { "obstacles", "\"loadTime\": 2", "\"loadTime\": 2, \"aim\": [ 12, 8 ]",
             "field enemy.cards.aim: must be [nearest, farthest] with the nearest first, not [12, 8]" },
         { "nested", "\"loadTime\": 2", "\"loadTime\": 2, \"jitter\": 1", "field player.cards.jitter: unknown" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"camera\": { \"height\": 1 }", "field camera.height: must be from 2 to 30, not 1" },
+        { "nested", "\"steeringGain\": 3", "\"steeringGain\": 3, \"camera\": { \"zoom\": 2 }", "field camera.zoom: unknown; the fields here are height, back, lookAhead, margin, mostPullBack" },
     };
 
     [Theory]

@@ -39,6 +39,7 @@ public class LevelWriterTests
             SteeringGain = 0.1f,
             Stands = fill is { } f ? new StandsData { Fill = f } : null,
             Obstacles = [new HammerData(12.5f, Side.Left, Reverse: true), new SpinnerData(40f, Side.Right, Speed: 333.3f, Offset: -1.1f)],
+            RunCamera = RunCameraData.Default with { Offset = new(0f, 9.5f, -15f), LookAhead = 6f, Margin = 2f, MostPullBack = 5f },
         };
         level = level.WithEnemyCards(2.5f, new CardProperty(CardAction.Reverse, 1), new CardProperty(CardAction.Minus, 100));
         level = level with { Enemy = level.Enemy with { Cards = level.Enemy.Cards with { Jitter = 1.25f, Aim = new AimRange(6f, 14.5f) } } };

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace CrowdDuel.Game;
 
@@ -59,11 +60,25 @@ public static class LevelLoader
             Enemy = ReadCrowd(enemy, enemy.Field("cards"), MinEnemyLoadTime, opponent: true),
             Obstacles = root.Field("obstacles").OptionalList(MaxObstacles, entry => ReadObstacle(entry, roadLength, laneOffset)),
             Stands = ReadStands(root.Field("stands")),
+            RunCamera = root.Field("camera").OptionalObject() is { } camera ? ReadCamera(camera) : RunCameraData.Default,
             SourceFile = file,
         };
     }
 
     /// <summary>Full stands unless the file says otherwise: false for none, or an object with how full they are.</summary>
+    /// <summary>The run camera's placement; each field not given keeps the game's own.</summary>
+    private static RunCameraData ReadCamera(FieldObject camera)
+    {
+        var fallback = RunCameraData.Default;
+        return fallback with
+        {
+            Offset = new Vector3(0f, camera.Field("height").Number(2f, 30f, fallback.Offset.Y), -camera.Field("back").Number(4f, 40f, -fallback.Offset.Z)),
+            LookAhead = camera.Field("lookAhead").Number(0f, 30f, fallback.LookAhead),
+            Margin = camera.Field("margin").Number(0f, 10f, fallback.Margin),
+            MostPullBack = camera.Field("mostPullBack").Number(1f, 12f, fallback.MostPullBack),
+        };
+    }
+
     private static StandsData? ReadStands(Field field)
     {
         if (!field.Given) return new StandsData();

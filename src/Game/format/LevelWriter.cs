@@ -25,6 +25,7 @@ public static class LevelWriter
             foreach (var obstacle in level.Obstacles) WriteObstacle(json, obstacle);
             json.WriteEndArray();
             WriteStands(json, level.Stands);
+            WriteCamera(json, level.RunCamera);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
@@ -64,6 +65,19 @@ public static class LevelWriter
         json.WriteNumber("z", obstacle.Z);
         json.WriteString("lane", obstacle.Lane.ToString());
         ObstacleKinds.Named(obstacle.Kind).WriteFields(json, obstacle);
+        json.WriteEndObject();
+    }
+
+    // Only a placement of the level's own: a file without one keeps the game's, whatever that becomes.
+    private static void WriteCamera(Utf8JsonWriter json, RunCameraData camera)
+    {
+        if (camera == RunCameraData.Default) return;
+        json.WriteStartObject("camera");
+        json.WriteNumber("height", camera.Offset.Y);
+        json.WriteNumber("back", -camera.Offset.Z);
+        json.WriteNumber("lookAhead", camera.LookAhead);
+        json.WriteNumber("margin", camera.Margin);
+        json.WriteNumber("mostPullBack", camera.MostPullBack);
         json.WriteEndObject();
     }
 
