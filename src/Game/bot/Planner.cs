@@ -39,6 +39,7 @@ public static class Planner
         // A Plus first: a Multiply then multiplies what it added.
         if (kind.Growth == CrowdGrowth.Multiplies && kind.Aim == CardAim.OwnCrowd && HoldsOwnAdder(view)) return null;
         var lane = kind.LaneFor(view.PlayerLane);
+        SortAhead(view);
         var best = Margin(view, null);
         var bestRisk = int.MaxValue;
         float? bestZ = null;
@@ -80,9 +81,9 @@ public static class Planner
         return false;
     }
 
-    /// <summary>The player's lead at the finish if the crowds meet the gates and obstacles ahead, and <paramref name="extra"/>, in
-    /// the order they stand along the road.</summary>
-    internal static double Margin(BotView view, BotView.GateAhead? extra)
+    /// <summary>The gates and obstacles still ahead of the crowds, in the order they stand along the road, into
+    /// <see cref="BotView.Ahead"/>: sorted once for every point a card is tried at.</summary>
+    private static void SortAhead(BotView view)
     {
         var events = view.Ahead;
         events.Clear();
@@ -92,25 +93,42 @@ public static class Planner
             if (gate.Z >= from) events.Add((gate.Z, gate.Lane, gate));
         foreach (var obstacle in view.Obstacles)
             if (obstacle.Z >= from) events.Add((obstacle.Z, obstacle.Lane, null));
-        if (extra is { } card) events.Add((card.Z, card.Lane, card));
         events.Sort(ByZ);
+    }
+
+    /// <summary>The player's lead at the finish if the crowds meet what stands ahead (<see cref="SortAhead"/>), and
+    /// <paramref name="extra"/> in its place among them.</summary>
+    internal static double Margin(BotView view, BotView.GateAhead? extra)
+    {
         // The crowd on each lane, the right lane at index 1; the player's moves when a Reverse swaps them.
         Span<double> onLane = stackalloc double[2];
         var player = view.PlayerLane == Side.Right ? 1 : 0;
         onLane[player] = view.PlayerCount;
         onLane[1 - player] = view.EnemyCount;
-        foreach (var (_, lane, gate) in events)
+        foreach (var (z, lane, gate) in view.Ahead)
         {
-            var i = lane == Side.Right ? 1 : 0;
-            if (gate is not { } g) onLane[i] -= onLane[i] * ObstacleShare;
-            else if (CardKinds.Of(g.Action).Aim == CardAim.BothCrowds)
+            if (extra is { } card && card.Z < z)
             {
-                (onLane[0], onLane[1]) = (onLane[1], onLane[0]);
-                player = 1 - player;
+                Meet(onLane, ref player, card.Lane, card);
+                extra = null;
             }
-            else onLane[i] = CardKinds.Of(g.Action).Leaves(onLane[i], g.Value);
+            Meet(onLane, ref player, lane, gate);
         }
+        if (extra is { } last) Meet(onLane, ref player, last.Lane, last);
         return onLane[player] - onLane[1 - player];
+    }
+
+    /// <summary>The crowd on <paramref name="lane"/> meets an obstacle (no gate) or a gate.</summary>
+    private static void Meet(Span<double> onLane, ref int player, Side lane, BotView.GateAhead? gate)
+    {
+        var i = lane == Side.Right ? 1 : 0;
+        if (gate is not { } g) onLane[i] -= onLane[i] * ObstacleShare;
+        else if (CardKinds.Of(g.Action).Aim == CardAim.BothCrowds)
+        {
+            (onLane[0], onLane[1]) = (onLane[1], onLane[0]);
+            player = 1 - player;
+        }
+        else onLane[i] = CardKinds.Of(g.Action).Leaves(onLane[i], g.Value);
     }
 
     private static readonly Comparison<(float Z, Side Lane, BotView.GateAhead? Gate)> ByZ = static (a, b) => a.Z.CompareTo(b.Z);
