@@ -88,11 +88,11 @@ public sealed class HeadlessRunTests : IDisposable
                 Assert.True(seen + hidden <= alive, string.Join(',', r));
                 Assert.InRange(double.Parse(r[at + 3], CultureInfo.InvariantCulture), 0.0, 40.0);
             }
-        // The player's crowd as it starts (the opponent's shows when the search finds it), and after its x10 gate, all in
-        // view above the hand.
-        Assert.Equal(("25", "25", "0"), (rows[0][3], rows[0][4], rows[0][7]));
+        // The player's crowd as it starts (the opponent's shows when the search finds it), and after its +5 and x10 gates,
+        // all in view above the hand.
+        Assert.Equal(("13", "13", "0"), (rows[0][3], rows[0][4], rows[0][7]));
         Assert.Contains(rows, r => r[2] == "Move" && r[7] == "30");
-        Assert.Contains(rows, r => r[2] == "Move" && r[3] == "250" && r[4] == "250");
+        Assert.Contains(rows, r => r[2] == "Move" && r[3] == "180" && r[4] == "180");
     }
 
     [Fact]
