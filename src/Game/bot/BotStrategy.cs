@@ -10,9 +10,10 @@ public enum BotStrategy
     /// <summary>Each dealt card on a random lane at a random point ahead.</summary>
     Random,
 
-    /// <summary>Each card where it leaves the biggest lead at the finish, reckoned from the gates and obstacles in view and the
-    /// hand: a Plus before a Multiply, a Multiply after the obstacles on its lane, a Divide after the opponent's Plus, a
-    /// Reverse only when the other lane is worth more; a card whose best place is still beyond reach waits.</summary>
+    /// <summary>Each card where it leaves the biggest lead at the finish, reckoned from the gates and obstacles in view
+    /// and the hand: a Plus before a Multiply, a Multiply after the obstacles on its lane (a grown crowd's length past
+    /// them), a Divide after the opponent's Plus, a Reverse only when the other lane is worth more; a card whose best
+    /// place is still beyond reach waits.</summary>
     Planner,
 
     /// <summary>No card at all.</summary>

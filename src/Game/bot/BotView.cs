@@ -30,6 +30,9 @@ public sealed class BotView
 
     public Side EnemyLane => PlayerLane.Other()!.Value;
 
+    /// <summary>The figures of the crowd running on <paramref name="lane"/> now.</summary>
+    public int CountOn(Side lane) => lane == PlayerLane ? PlayerCount : EnemyCount;
+
     /// <summary>The planner's list of what stands ahead, kept here so that a look allocates nothing.</summary>
     internal List<(float Z, Side Lane, GateAhead? Gate)> Ahead { get; } = new();
 

@@ -2,8 +2,9 @@ namespace CrowdDuel.Game;
 
 /// <summary>The planning bot's choice of where a card goes: it tries every point of the road within its horizon, plays
 /// out what the live gates and obstacles ahead then do to both crowds, and takes the point that leaves the player the
-/// biggest lead at the finish. So it plants a Plus before a Multiply, a Multiply after the obstacles on its lane, a Divide
-/// after the opponent's Plus, and a Reverse only when the other lane is worth more.</summary>
+/// biggest lead at the finish. So it plants a Plus before a Multiply, a Multiply after the obstacles on its lane (a
+/// grown crowd's length past them), a Divide after the opponent's Plus, and a Reverse only when the other lane is worth
+/// more.</summary>
 /// <remarks>It knows only what a player sees: the board and the hand, not the cards still to come.</remarks>
 public static class Planner
 {
@@ -43,10 +44,12 @@ public static class Planner
         var best = Margin(view, null);
         var bestRisk = int.MaxValue;
         float? bestZ = null;
-        var last = MathF.Min(view.Front + Horizon, view.Finish - FinishMargin);
+        var grownLength = kind.Growth == CrowdGrowth.None ? 0f : CrowdDensity.LengthBound((int)kind.Leaves(view.CountOn(lane), value));
+        // An obstacle in view is passed with room for the grown crowd, even where that room lies beyond the horizon.
+        var last = MathF.Min(view.Front + Horizon + grownLength, view.Finish - FinishMargin);
         for (var z = view.Front + Nearest; z <= last; z += 1f)
         {
-            if (Crowded(view, lane, z)) continue;
+            if (Crowded(view, lane, z) || OverObstacle(view, lane, z, grownLength)) continue;
             var margin = Margin(view, new BotView.GateAhead(z, lane, action, value));
             var risk = kind.Growth == CrowdGrowth.Multiplies ? ObstaclesBeyond(view, lane, z) : 0;
             var better = margin > best + SameLead || (bestZ is not null && margin > best - SameLead && risk < bestRisk);
@@ -63,6 +66,15 @@ public static class Planner
             if (gate.Lane == lane && MathF.Abs(gate.Z - z) < Clearance) return true;
         foreach (var obstacle in view.Obstacles)
             if (obstacle.Lane == lane && MathF.Abs(obstacle.Z - z) < Clearance) return true;
+        return false;
+    }
+
+    /// <summary>A gate that grows a crowd lines the new figures up behind it, a crowd's length back: an obstacle within
+    /// <paramref name="grownLength"/> behind <paramref name="z"/> would stand among them.</summary>
+    private static bool OverObstacle(BotView view, Side lane, float z, float grownLength)
+    {
+        foreach (var obstacle in view.Obstacles)
+            if (obstacle.Lane == lane && obstacle.Z < z && obstacle.Z > z - grownLength) return true;
         return false;
     }
 

@@ -28,8 +28,10 @@ public class PlannerTests
         { "nothing ahead: at once", CardAction.Multiply, 3, View(), Side.Right, 5, 5 },
         { "a Plus in the hand goes first", CardAction.Multiply, 3, View(CardAction.Plus), null, 0, 0 },
         { "a Multiply after its own Plus", CardAction.Multiply, 3, View(Gate(8, Side.Right, CardAction.Plus, 10)), Side.Right, 9.5f, 10.5f },
-        { "a Multiply after the hammer on its lane", CardAction.Multiply, 3, View(new BotView.ObstacleAhead(Front + 12, Side.Right)), Side.Right, 13.5f, 14.5f },
+        // 60 figures line up about 10.6 units behind the gate: it goes that far past the hammer, not just past it.
+        { "a Multiply a grown crowd's length after the hammer on its lane", CardAction.Multiply, 3, View(new BotView.ObstacleAhead(Front + 6, Side.Right)), Side.Right, 16.6f, 17.6f },
         { "a hammer out of reach: wait", CardAction.Multiply, 3, View(new BotView.ObstacleAhead(Front + 30, Side.Right)), null, 0, 0 },
+        { "room past the hammer only beyond the horizon: wait all the same", CardAction.Multiply, 3, View(new BotView.ObstacleAhead(Front + 40, Side.Right)), null, 0, 0 },
         { "a Divide after the opponent's Plus", CardAction.Divide, 2, View(Gate(9, Side.Left, CardAction.Plus, 20)), Side.Left, 10.5f, 11.5f },
         { "a Minus before the opponent's Multiply", CardAction.Minus, 5, View(Gate(11, Side.Left, CardAction.Multiply, 3)), Side.Left, 5, 5 },
         { "a Reverse when the other lane is worth more", CardAction.Reverse, 1, View(Gate(10, Side.Left, CardAction.Multiply, 4)), Side.Right, 5, 5 },
