@@ -20,7 +20,8 @@ public sealed class BotView
     /// <summary>How far along the road the crowds' anchors have come.</summary>
     public float Front { get; set; }
 
-    public float Finish { get; set; }
+    /// <summary>The farthest point of the road that takes a card.</summary>
+    public float DropZoneEnd { get; set; }
 
     public List<GateAhead> Gates { get; } = new();
     public List<ObstacleAhead> Obstacles { get; } = new();
@@ -44,7 +45,7 @@ public sealed class BotView
         PlayerCount = match.Counts.PlayerCount;
         EnemyCount = match.Counts.EnemyCount;
         Front = moves.rightPos.Position.Z;
-        Finish = moves.finishPos.Position.Z;
+        DropZoneEnd = match.Drag.DropZoneEnd;
         Gates.Clear();
         var gates = match.GatesOnRoad;
         // Index loops: a foreach over a read-only list would box its enumerator on every look.

@@ -17,8 +17,6 @@ public static class Planner
     /// <summary>How far ahead the planner looks; a point beyond its reach that is best waits until the crowds come nearer.</summary>
     public const float Horizon = 45f;
 
-    /// <summary>How close to the finish a gate may stand and still be run through.</summary>
-    private const float FinishMargin = 2f;
 
     /// <summary>The share of a passing crowd the planner counts an obstacle taking: the bigger the crowd, the more figures
     /// run under a hammer or through a spinner.</summary>
@@ -46,7 +44,7 @@ public static class Planner
         float? bestZ = null;
         var grownLength = kind.Growth == CrowdGrowth.None ? 0f : CrowdDensity.LengthBound((int)kind.Leaves(view.CountOn(lane), value));
         // An obstacle in view is passed with room for the grown crowd, even where that room lies beyond the horizon.
-        var last = MathF.Min(view.Front + Horizon + grownLength, view.Finish - FinishMargin);
+        var last = MathF.Min(view.Front + Horizon + grownLength, view.DropZoneEnd);
         for (var z = view.Front + Nearest; z <= last; z += 1f)
         {
             if (Crowded(view, lane, z) || OverObstacle(view, lane, z, grownLength)) continue;

@@ -110,7 +110,9 @@ public sealed class EnemyCardController : Behaviour
     {
         var over = carryMarker!.AnchoredPosition;
         if (carryAhead is not { } ahead || LiveWorld.Scene3D.MainCamera is not { } camera || match.Moves.AnchorOf(carryLane) is not { } anchor) return over;
-        var screen = camera.WorldToScreen(anchor.Position + new Vector3(0, 0, ahead));
+        // Never past where the road takes cards: a gate beyond the finish would stand where no crowd runs.
+        var z = MathF.Min(anchor.Position.Z + ahead, match.Drag.DropZoneEnd);
+        var screen = camera.WorldToScreen(new Vector3(anchor.Position.X, anchor.Position.Y, z));
         return new Vector2(screen.X, screen.Y);
     }
 

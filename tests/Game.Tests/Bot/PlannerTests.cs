@@ -8,9 +8,12 @@ public class PlannerTests
     private const float Front = 20f;
 
     /// <summary>The player on the right lane, 20 against 20, the crowds at z 20 on a road of 200, with what the case puts ahead.</summary>
-    private static BotView View(params object[] ahead)
+    private static BotView View(params object[] ahead) => ViewTo(197f, ahead);
+
+    /// <summary>As <see cref="View"/>, with the road taking cards up to <paramref name="dropZoneEnd"/>.</summary>
+    private static BotView ViewTo(float dropZoneEnd, params object[] ahead)
     {
-        var view = new BotView { PlayerLane = Side.Right, PlayerCount = 20, EnemyCount = 20, Front = Front, Finish = 200f };
+        var view = new BotView { PlayerLane = Side.Right, PlayerCount = 20, EnemyCount = 20, Front = Front, DropZoneEnd = dropZoneEnd };
         foreach (var thing in ahead)
         {
             if (thing is BotView.GateAhead gate) view.Gates.Add(gate);
@@ -32,6 +35,8 @@ public class PlannerTests
         { "a Multiply a grown crowd's length after the hammer on its lane", CardAction.Multiply, 3, View(new BotView.ObstacleAhead(Front + 6, Side.Right)), Side.Right, 16.6f, 17.6f },
         { "a hammer out of reach: wait", CardAction.Multiply, 3, View(new BotView.ObstacleAhead(Front + 30, Side.Right)), null, 0, 0 },
         { "room past the hammer only beyond the horizon: wait all the same", CardAction.Multiply, 3, View(new BotView.ObstacleAhead(Front + 40, Side.Right)), null, 0, 0 },
+        // The room past the hammer begins beyond where the road takes cards.
+        { "no point past the end of the drop zone: hold", CardAction.Multiply, 3, ViewTo(Front + 16.5f, new BotView.ObstacleAhead(Front + 6, Side.Right)), null, 0, 0 },
         { "a Divide after the opponent's Plus", CardAction.Divide, 2, View(Gate(9, Side.Left, CardAction.Plus, 20)), Side.Left, 10.5f, 11.5f },
         { "a Minus before the opponent's Multiply", CardAction.Minus, 5, View(Gate(11, Side.Left, CardAction.Multiply, 3)), Side.Left, 5, 5 },
         { "a Reverse when the other lane is worth more", CardAction.Reverse, 1, View(Gate(10, Side.Left, CardAction.Multiply, 4)), Side.Right, 5, 5 },

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using CrowdDuel.Game;
 using CrowdDuel.Game.Tests.Match;
 
@@ -8,18 +9,28 @@ public class OpponentSpreadTests
     private const float LoadTime = 3f;
 
     /// <summary>The test level as the third, the opponent dealt four Plus cards, with the timing spread and aim given.</summary>
-    private static MatchFixture Opponent(float jitter, AimRange? aim, int seed)
+    private static MatchFixture Opponent(float jitter, AimRange? aim, int seed, float? roadLength = null)
     {
         var m = MatchFixture.AtLevel(3, l =>
         {
             var cards = Enumerable.Repeat(new CardProperty(CardAction.Plus, 2), 4).ToArray();
             var level = l.WithEnemyCards(LoadTime, cards);
-            return level with { Enemy = level.Enemy with { Cards = level.Enemy.Cards with { Jitter = jitter, Aim = aim } } };
+            return level with
+            {
+                RoadLength = roadLength ?? level.RoadLength,
+                Enemy = level.Enemy with { Cards = level.Enemy.Cards with { Jitter = jitter, Aim = aim } },
+            };
         }, seed);
         m.Tap();
         m.Host.RunUntil(() => m.EventsOf("gate").Count == 4, 60);
         return m;
     }
+
+    private static double RunStart(MatchFixture m) =>
+        m.EventsOf("phase").First(e => e.GetProperty("phase").GetString() == "Move").GetProperty("t").GetDouble();
+
+    // The anchors run 5 units a second from the start tap.
+    private static double AnchorAt(JsonElement gate, double start) => MoveController.RunSpeed * (gate.GetProperty("t").GetDouble() - start);
 
     private static List<double> Starts(MatchFixture m) => m.EventsOf("enemyCard").Select(e => e.GetProperty("t").GetDouble()).ToList();
 
@@ -48,12 +59,20 @@ public class OpponentSpreadTests
         var aim = nearest is { } n ? new AimRange(n, farthest!.Value) : null;
         var m = Opponent(0f, aim, seed: 3);
 
-        var start = m.EventsOf("phase").First(e => e.GetProperty("phase").GetString() == "Move").GetProperty("t").GetDouble();
+        var start = RunStart(m);
         foreach (var gate in m.EventsOf("gate"))
-        {
-            // The anchors run 5 units a second from the start tap.
-            var anchor = MoveController.RunSpeed * (gate.GetProperty("t").GetDouble() - start);
-            Assert.InRange(gate.GetProperty("z").GetDouble() - anchor, low - 0.6, high + 0.6);
-        }
+            Assert.InRange(gate.GetProperty("z").GetDouble() - AnchorAt(gate, start), low - 0.6, high + 0.6);
+    }
+
+    [Fact]
+    public void An_aim_that_reaches_past_the_finish_plants_where_the_road_still_takes_cards()
+    {
+        var m = Opponent(0f, new AimRange(25f, 30f), seed: 3, roadLength: 45f);
+        var end = m.Match.Drag.DropZoneEnd;
+        var start = RunStart(m);
+        var gates = m.EventsOf("gate");
+
+        Assert.Contains(gates, gate => AnchorAt(gate, start) + 25 > end + 1);
+        Assert.All(gates, gate => Assert.True(gate.GetProperty("z").GetDouble() <= end + 0.6, $"a gate at {gate.GetProperty("z")} past {end}"));
     }
 }
