@@ -134,9 +134,10 @@ public static class CommandLine
                                press moves on)
           --auto-next          press the result screen's button (next level or try again) 1 s after it shows
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
-          --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
-                               the game time and the wall milliseconds of the frame's work (in the window, without
-                               the wait for the next frame); window and headless
+          --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms,jit: the frame
+                               number, the game time, the wall milliseconds of the frame's work (in the window,
+                               without the wait for the next frame) and the methods compiled since the frame before
+                               (on any thread; always 0 for the native build); window and headless
           --view-stats FILE    write one CSV line per frame to FILE of what the active camera shows of each crowd,
                                after the header frame,t,phase,playerAlive,playerInView,playerUnderHand,
                                playerLength,enemyAlive,enemyInView,enemyUnderHand,enemyLength: living figures,
