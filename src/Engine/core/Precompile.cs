@@ -15,6 +15,7 @@ public static class Precompile
     /// code is left out.</summary>
     [FeatureSwitchDefinition(Switch)]
     [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
+    [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
     [UnconditionalSuppressMessage("Trimming", "IL4000", Justification = "The switch is the guard: the ahead-of-time build sets it off, which the compiler folds to false, leaving the walk out.")]
     private static bool Supported => AppContext.TryGetSwitch(Switch, out var on) ? on : RuntimeFeature.IsDynamicCodeSupported;
 
@@ -40,6 +41,7 @@ public static class Precompile
     }
 
     [RequiresUnreferencedCode("walks the types of the assemblies")]
+    [RequiresDynamicCode("instantiates nested generic types")]
     private static void All(Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
@@ -62,28 +64,65 @@ public static class Precompile
     }
 
     /// <summary>Compiles every method and constructor declared on <paramref name="types"/> that can be compiled on its own
-    /// (not abstract, not generic); a type is done once per process.</summary>
+    /// (not abstract, not generic), and those of the closed generic types their fields hold (a set of pairs, a dictionary
+    /// of contacts); a type is done once per process.</summary>
     public static void Types(params Type[] types)
     {
         if (Supported) Walk(types);
     }
 
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     [RequiresUnreferencedCode("walks the methods of the types")]
+    [RequiresDynamicCode("instantiates nested generic types")]
     private static void Walk(Type[] types)
     {
         foreach (var type in types)
         {
             lock (done)
                 if (!done.Add(type)) continue;
-            const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            // Shared generic code is compiled per instantiation: the type's own arguments go with each of its methods.
+            var instantiation = type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
                 // Delegates' methods are the runtime's own, with nothing to compile.
                 if (method.IsAbstract || method.ContainsGenericParameters || method.MethodImplementationFlags.HasFlag(MethodImplAttributes.Runtime)) continue;
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             }
             foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
-                if (!nested.ContainsGenericParameters) Walk([nested]);
+                if (Closed(nested, type) is { } closed) Walk([closed]);
+            // The generic collections a type keeps are first used deep in play (the first trigger overlap of a gate, the
+            // first contacts of a burst), and the walk of the assemblies never meets their instantiations.
+            foreach (var field in type.GetFields(Declared))
+                if (HeldGeneric(field.FieldType) is { } held) Walk([held]);
+        }
+    }
+
+    /// <summary>The closed generic type a field of type <paramref name="type"/> holds (an array's element too), or null.</summary>
+    private static Type? HeldGeneric(Type type)
+    {
+        while (type.IsArray) type = type.GetElementType()!;
+        return type.IsGenericType && !type.ContainsGenericParameters && !type.IsInterface ? type : null;
+    }
+
+    /// <summary>A nested type as its outer generic type instantiates it (a set's enumerator), or null when it stays open.</summary>
+    [RequiresUnreferencedCode("instantiates nested generic types")]
+    [RequiresDynamicCode("instantiates nested generic types")]
+    private static Type? Closed(Type nested, Type outer)
+    {
+        if (!nested.ContainsGenericParameters) return nested;
+        if (!outer.IsGenericType || outer.ContainsGenericParameters) return null;
+        var arguments = outer.GetGenericArguments();
+        // A nested type of a generic type repeats its outer type's parameters first; one with more of its own stays open.
+        if (nested.GetGenericArguments().Length != arguments.Length) return null;
+        try
+        {
+            return nested.MakeGenericType(arguments);
+        }
+        catch (ArgumentException)
+        {
+            // An argument that breaks the nested type's constraints: nothing the program can run.
+            return null;
         }
     }
 }
