@@ -5,14 +5,9 @@
 # greedy bot plays on its own lane. Runs are repeated (RUNS, default 5); each run's figures and the medians are printed.
 # BUILDS picks the builds (default "jit native": the development build and the native one, where nothing is compiled).
 # Needs a display (Xvfb as CI uses: Xvfb :N -screen 0 1280x1024x24 & DISPLAY=:N).
-set -euo pipefail
-cd "$(dirname "$0")/../.."
-[ -n "${DISPLAY:-}" ] || { echo "bench: set DISPLAY (a real or an Xvfb display)" >&2; exit 2; }
+source "$(dirname "$0")/../window-bench.sh"
 runs=${RUNS:-5}
 builds=${BUILDS:-jit native}
-cpus=(taskset -c "${BENCH_CPUS:-0-3}")
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
 
 cp -r content "$work/content"
 cat > "$work/content/levels/Burst.json" <<'JSON'

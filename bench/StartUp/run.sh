@@ -6,13 +6,8 @@
 # process start and the runtime's. A first launch each time: fresh stored settings, so the first level opens. Runs are
 # repeated (RUNS, default 7, taken in turns) and the medians reported, then where the game's time goes, stage by stage.
 # Needs a display (Xvfb as CI uses: Xvfb :N -screen 0 1280x1024x24 & DISPLAY=:N).
-set -euo pipefail
-cd "$(dirname "$0")/../.."
-[ -n "${DISPLAY:-}" ] || { echo "bench: set DISPLAY (a real or an Xvfb display)" >&2; exit 2; }
+source "$(dirname "$0")/../window-bench.sh"
 runs=${RUNS:-7}
-cpus=(taskset -c "${BENCH_CPUS:-0-3}")
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
 
 for project in src/Desktop bench/StartUp/FirstFrame; do
   "${cpus[@]}" dotnet build "$project" -c Release -v quiet -nologo >/dev/null
