@@ -9,6 +9,10 @@ namespace CrowdDuel.Engine;
 public static class Precompile
 {
     private static readonly HashSet<Type> done = new();
+    private static readonly HashSet<MethodBase> doneMethods = new();
+
+    // The program's own assemblies, whose method bodies are read for the generic code they call; the runtime's own are not.
+    private static readonly HashSet<Assembly> read = new();
 
     /// <summary>Whether to pre-compile. A program compiled ahead of time has everything compiled already, a trimmed
     /// ReadyToRun one nearly all, and neither keeps the metadata to walk: their builds turn this off and the walking
@@ -44,6 +48,7 @@ public static class Precompile
     [RequiresDynamicCode("instantiates nested generic types")]
     private static void All(Assembly[] assemblies)
     {
+        lock (done) read.UnionWith(assemblies);
         foreach (var assembly in assemblies)
         foreach (var type in Loadable(assembly))
             if (!type.ContainsGenericParameters && !type.IsInterface) Walk([type]);
@@ -68,7 +73,9 @@ public static class Precompile
     /// of contacts); a type is done once per process.</summary>
     public static void Types(params Type[] types)
     {
-        if (Supported) Walk(types);
+        if (!Supported) return;
+        lock (done) read.UnionWith(types.Select(t => t.Assembly));
+        Walk(types);
     }
 
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -81,13 +88,16 @@ public static class Precompile
         {
             lock (done)
                 if (!done.Add(type)) continue;
-            // Shared generic code is compiled per instantiation: the type's own arguments go with each of its methods.
-            var instantiation = type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
+            bool readBodies;
+            lock (done) readBodies = OfTheProgram(type);
             foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
                 // Delegates' methods are the runtime's own, with nothing to compile.
                 if (method.IsAbstract || method.ContainsGenericParameters || method.MethodImplementationFlags.HasFlag(MethodImplAttributes.Runtime)) continue;
-                RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+                Prepare(method);
+                if (readBodies)
+                    foreach (var callee in CalledMethods.Of(method))
+                        Reach(callee);
             }
             foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
                 if (Closed(nested, type) is { } closed) Walk([closed]);
@@ -95,6 +105,40 @@ public static class Precompile
             // first contacts of a burst), and the walk of the assemblies never meets their instantiations.
             foreach (var field in type.GetFields(Declared))
                 if (HeldGeneric(field.FieldType) is { } held) Walk([held]);
+        }
+    }
+
+    /// <summary>Whether <paramref name="type"/> is the program's own, or the runtime's instantiated over the program's types (a
+    /// sort of its contacts), whose bodies then call more such code (the sort's partition step). Called under the lock.</summary>
+    private static bool OfTheProgram(Type type) =>
+        read.Contains(type.Assembly) || type.IsGenericType && type.GetGenericArguments().Any(OfTheProgram);
+
+    /// <summary>Compiles what a body calls that the walk of types would not: a generic method in the instantiation the body
+    /// names (<c>Array.Resize&lt;Matrix4x4&gt;</c>), and the methods of a closed generic type it uses (a list in a local).</summary>
+    [RequiresUnreferencedCode("walks the methods of the types")]
+    [RequiresDynamicCode("instantiates nested generic types")]
+    private static void Reach(MethodBase callee)
+    {
+        if (callee.ContainsGenericParameters) return;
+        if (callee is MethodInfo { IsGenericMethod: true, IsAbstract: false }) Prepare(callee);
+        if (callee.DeclaringType is { IsGenericType: true, IsInterface: false, ContainsGenericParameters: false } generic) Walk([generic]);
+    }
+
+    /// <summary>Compiles one method once, in its own instantiation: shared generic code is compiled per instantiation, so the
+    /// arguments of its type and its own go with it.</summary>
+    private static void Prepare(MethodBase method)
+    {
+        lock (done)
+            if (!doneMethods.Add(method)) return;
+        var arguments = (method.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : [])
+            .Concat(method.IsGenericMethod ? method.GetGenericArguments() : []).Select(t => t.TypeHandle).ToArray();
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments.Length > 0 ? arguments : null);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or MissingMethodException or BadImageFormatException or InvalidProgramException)
+        {
+            // Code the runtime cannot compile ahead of its call is compiled there, as without the walk.
         }
     }
 

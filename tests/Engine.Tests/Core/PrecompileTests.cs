@@ -34,4 +34,36 @@ public class PrecompileTests
         Assert.True(found);
         Assert.Equal(0, compiled);
     }
+
+    private readonly struct Mark(int value)
+    {
+        public int Value { get; } = value;
+    }
+
+    private sealed class GrowsAndSorts
+    {
+        // Only the body names these instantiations: no field, no signature.
+        public static int Run()
+        {
+            var marks = new Mark[1];
+            Array.Resize(ref marks, 2);
+            marks[1] = new Mark(3);
+            var list = new List<Mark> { new(2), new(1), marks[1] };
+            list.Sort(static (a, b) => a.Value.CompareTo(b.Value));
+            return list[^1].Value + marks.Length;
+        }
+    }
+
+    [Fact]
+    public void Generic_code_that_only_a_body_names_runs_without_compiling_after_it_is_precompiled()
+    {
+        Precompile.Types(typeof(GrowsAndSorts));
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var largest = GrowsAndSorts.Run();
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(5, largest);
+        Assert.Equal(0, compiled);
+    }
 }
