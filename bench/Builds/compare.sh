@@ -5,13 +5,8 @@
 # (wall and CPU seconds), and the first x10 gate burst of a greedy Level5 match in the window: its worst frame against
 # the median frame of the second before it. Runs are repeated (RUNS, default 5) and the medians reported.
 # Needs a display for the window rows (Xvfb as CI uses: Xvfb :N -screen 0 1280x1024x24 & DISPLAY=:N).
-set -euo pipefail
-cd "$(dirname "$0")/../.."
-[ -n "${DISPLAY:-}" ] || { echo "bench: set DISPLAY (a real or an Xvfb display)" >&2; exit 2; }
+source "$(dirname "$0")/../window-bench.sh"
 runs=${RUNS:-5}
-cpus=(taskset -c "${BENCH_CPUS:-0-3}")
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
 
 "${cpus[@]}" dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
 for build in ready-to-run native; do

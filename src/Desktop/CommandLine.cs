@@ -29,6 +29,9 @@ public sealed record Options
     /// <summary>Run without a frame cap and print the measured frames per second at exit.</summary>
     public bool ReportFps { get; init; }
 
+    /// <summary>Print on standard error when each stage of the start-up ended, up to the first frame shown.</summary>
+    public bool StartUpTimes { get; init; }
+
     /// <summary>Open the drawing demo instead of the game.</summary>
     public bool Demo { get; init; }
 
@@ -94,7 +97,7 @@ public static class CommandLine
     public const int OutputError = 1;
 
     /// <summary>Flags that only the window acts on; with --headless they could do nothing.</summary>
-    private static readonly string[] WindowOnly = ["--screenshot", "--frames", "--report-fps", "--demo", "--figures", "--fight-view"];
+    private static readonly string[] WindowOnly = ["--screenshot", "--frames", "--report-fps", "--demo", "--figures", "--fight-view", "--start-up-times"];
 
     /// <summary>What a replay brings itself (its seed, level, settings and input), or what it cannot play with.</summary>
     private static readonly string[] NotWithReplay = ["--seed", "--scene", "--prefs", "--input", "--bot", "--auto-next", "--record", "--demo"];
@@ -134,9 +137,10 @@ public static class CommandLine
                                press moves on)
           --auto-next          press the result screen's button (next level or try again) 1 s after it shows
           --check-content DIR  check the content folder DIR without playing: one line per level, or the error
-          --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms: the frame number,
-                               the game time and the wall milliseconds of the frame's work (in the window, without
-                               the wait for the next frame); window and headless
+          --frame-times FILE   write one CSV line per frame to FILE, after the header frame,t,ms,jit: the frame
+                               number, the game time, the wall milliseconds of the frame's work (in the window,
+                               without the wait for the next frame) and the methods compiled since the frame before
+                               (on any thread; always 0 for the native build); window and headless
           --view-stats FILE    write one CSV line per frame to FILE of what the active camera shows of each crowd,
                                after the header frame,t,phase,playerAlive,playerInView,playerUnderHand,
                                playerLength,enemyAlive,enemyInView,enemyUnderHand,enemyLength: living figures,
@@ -146,6 +150,9 @@ public static class CommandLine
           --figures N          stick figures in the demo scene (0 to 5000, default 40)
           --report-fps         run without a frame cap and print the frames per second at exit
           --fight-view         in the demo, the figures stand before the fight camera, in view, instead of running
+          --start-up-times     print on standard error, as each stage of the start-up ends (main, content, window,
+                               world, scene, font, renderers, sound, first-frame), a line "start-up: STAGE UNIX MS":
+                               the wall clock in Unix seconds and the milliseconds since the program was entered
           --record FILE        write a replay of the run to FILE (JSON lines: a header, then each frame's length
                                and input), in the window as headless; cannot go with --demo
           --replay FILE        play FILE back with its seed, level, stored settings, frame lengths and input, in
@@ -186,6 +193,7 @@ public static class CommandLine
                     "--frames" => options with { Frames = Number(flag, Value(), 1, 1_000_000) },
                     "--figures" => options with { Figures = Number(flag, Value(), 0, 5000) },
                     "--report-fps" => options with { ReportFps = true },
+                    "--start-up-times" => options with { StartUpTimes = true },
                     "--demo" => options with { Demo = true },
                     "--fight-view" => options with { FightView = true },
                     "--headless" => options with { Headless = true },

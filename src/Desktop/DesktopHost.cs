@@ -37,6 +37,9 @@ public static class DesktopHost
             return NoWindow;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // What needs no window is made on other threads while the window opens: the font's glyphs, and the music.
+        var rasterising = Fonts.RasteriseInBackground();
+        _ = Task.Run(static () => Sounds.Music);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, $"{Title} {ProgramVersion.Release}");
         if (!Raylib.IsWindowReady())
@@ -46,10 +49,12 @@ public static class DesktopHost
         }
         WindowIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
+        StartUpTimes.Mark("window");
         var world = new World(options.Seed) { Log = line => Console.Error.WriteLine(line) };
         // The one world of the window: a multiplied crowd of thousands steps on several threads.
         world.Physics.MultiThreaded = true;
         world.Scenes.CollectAfterLoad = true;
+        StartUpTimes.Mark("world");
         int exitCode;
         using (var input = new WindowInput())
         {
@@ -59,6 +64,7 @@ public static class DesktopHost
             if (options.InputPath is null && options.Bot is null && replay is null && !options.FixedFrames)
                 input.PauseOnFocusLoss = () => world.Pause.IsPaused;
             buildScene(world, options);
+            StartUpTimes.Mark("scene");
             // A script, a bot or a replay plays in place of the mouse: the window's keys must still reach the loop below, and
             // its queues be drained. Where the recorder or auto-next wraps the window's own input, they read it first and this
             // finds nothing left.
@@ -66,7 +72,7 @@ public static class DesktopHost
                 world.InputSource = new KeysPassedThrough(played, input, replay is null ? WindowKeys : WatcherKeys);
             // A screenshot shows the same picture whatever the player left the window as.
             var window = options.ScreenshotPath is null ? WindowSettings.Restore(world.Prefs) : null;
-            exitCode = RunLoop(world, input, options, times, stop, replay, window);
+            exitCode = RunLoop(world, input, options, times, stop, replay, window, rasterising);
             window?.Keep(world.Prefs);
         }
         Raylib.CloseWindow();
@@ -75,13 +81,16 @@ public static class DesktopHost
 
     // GPU and sound resources go before the window does: unloading them without a GL context crashes.
     private static int RunLoop(World world, WindowInput input, Options options, FrameTimes times, CancellationToken stop, ReplayPlayer? replay,
-        WindowSettings? window)
+        WindowSettings? window, Task<RasterisedFont?> rasterising)
     {
         using var gpu = new GpuResources();
-        var font = Fonts.Load(world.Log);
+        var font = Fonts.Load(world.Log, rasterising);
+        StartUpTimes.Mark("font");
         using var scene = new SceneRenderer(gpu, font);
         var overlay = new OverlayRenderer(gpu, font);
+        StartUpTimes.Mark("renderers");
         using var sound = SoundPlayer.Open(world.Log);
+        StartUpTimes.Mark("sound");
         var stats = new StatsReadout();
 
         var exitCode = 0;
@@ -124,6 +133,7 @@ public static class DesktopHost
             stats.Draw(world, times, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
             if (last && options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = CommandLine.OutputError;
             Raylib.EndDrawing();
+            StartUpTimes.FrameShown();
             times.Record(world, begun);
             if (last) break;
             // The first frames upload meshes and compile code; the rate is measured after them.

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartUpTimes.Entered();
         // A closed or full standard error must not turn a documented exit into a crash: its lines go where they can.
         Console.SetError(new FailSafeWriter(Console.Error, closeInner: false));
         try
@@ -47,6 +48,7 @@ public static class Program
             return CommandLine.OutputError;
         }
         if (options.CheckContentDir is { } folder) return Print(() => CheckContent(folder));
+        if (options.StartUpTimes) StartUpTimes.Show();
         Precompile.InBackground(typeof(World).Assembly, typeof(GameBoot).Assembly, typeof(Program).Assembly, typeof(Jitter2.World).Assembly);
         using var stop = new StopSignals();
         if (options.Demo) return WithFrameTimes(options, times => DesktopHost.Run(options, DemoLevel.Start, times, stop.Token));
@@ -57,6 +59,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return CommandLine.UsageError;
         }
+        StartUpTimes.Mark("content");
         int exitCode;
         // A replay brings its own seed and level.
         options = session.Options;

@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = ProgramRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "--fight-view", "F3", "--levels", "--auto-next", "--bot", "--record", "--replay" })
+        foreach (var flag in new[] { "--help", "--screenshot", "--frames", "--figures", "--report-fps", "--check-content", "--frame-times", "--fight-view", "--start-up-times", "F3", "--levels", "--auto-next", "--bot", "--record", "--replay" })
             Assert.Contains(flag, run.Output);
         Assert.Contains("level (index, number, scene), opponent (name)", run.Output);
     }
@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window; it cannot go with --headless")]
     [InlineData("--frames 5 --headless", "--frames needs the window; it cannot go with --headless")]
     [InlineData("--headless --demo --report-fps", "--demo needs the window")]
+    [InlineData("--headless --start-up-times", "--start-up-times needs the window; it cannot go with --headless")]
     [InlineData("--frame-times --headless", "--frame-times needs a file name")]
     [InlineData("--headless --frame-times /nonexistent-folder/times.csv", "--frame-times /nonexistent-folder/times.csv: its folder does not exist")]
     [InlineData("--levels 0", "--levels needs a whole number from 1 to 10000, got \"0\"")]

@@ -51,21 +51,25 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void Frame_times_are_one_csv_line_per_frame_with_its_number_game_time_and_milliseconds()
+    public void Frame_times_are_one_csv_line_per_frame_with_its_number_game_time_milliseconds_and_methods_compiled()
     {
         var times = Path.Combine(dir, "times.csv");
         var run = Run("--seconds", "1", "--frame-time", "0.02", "--frame-times", times);
         Assert.Equal(0, run.ExitCode);
         var lines = File.ReadAllLines(times);
-        Assert.Equal("frame,t,ms", lines[0]);
+        Assert.Equal("frame,t,ms,jit", lines[0]);
         Assert.Equal(51, lines.Length);
+        long compiled = 0;
         for (var i = 1; i < lines.Length; i++)
         {
             var fields = lines[i].Split(',');
             Assert.Equal(i, int.Parse(fields[0], CultureInfo.InvariantCulture));
             Assert.Equal(i * 0.02, double.Parse(fields[1], CultureInfo.InvariantCulture), 4);
             Assert.InRange(double.Parse(fields[2], CultureInfo.InvariantCulture), 0.0, 60_000.0);
+            compiled += long.Parse(fields[3], CultureInfo.InvariantCulture);
         }
+        // The first frames of a fresh process run code for the first time.
+        Assert.True(compiled > 0);
     }
 
     [Fact]

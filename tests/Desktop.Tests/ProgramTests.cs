@@ -112,4 +112,29 @@ public class ProgramTests
         Assert.True(match.Success, run.Output);
         Assert.True(int.Parse(match.Groups[1].Value) >= 400, run.Output);
     }
+
+    [WindowFact]
+    public void Start_up_times_name_each_stage_once_in_order_up_to_the_first_frame()
+    {
+        var folder = TempFolder();
+        try
+        {
+            var run = ProgramRun.Start("--prefs", Path.Combine(folder, "prefs.json"), "--frames", "3", "--start-up-times");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            var stages = run.Errors.Split('\n').Where(l => l.StartsWith("start-up: ", StringComparison.Ordinal))
+                .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^start-up: ([a-z-]+) (\d+\.\d{6}) (\d+\.\d) ms$")).ToList();
+            Assert.All(stages, m => Assert.True(m.Success, m.Value));
+            Assert.Equal(["main", "content", "window", "world", "scene", "font", "renderers", "sound", "first-frame"], stages.Select(m => m.Groups[1].Value));
+            var clock = stages.Select(m => double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            var since = stages.Select(m => double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(clock.Order(), clock);
+            Assert.Equal(since.Order(), since);
+            // Both columns tell the same time.
+            Assert.InRange((clock[^1] - clock[0]) * 1000 - since[^1], -2.0, 2.0);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

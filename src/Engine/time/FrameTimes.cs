@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace CrowdDuel.Engine;
 
-/// <summary>How long each frame's work took, in wall milliseconds: one CSV line per frame for tools (<c>frame,t,ms</c>: the frame
-/// number, the game time and the milliseconds), and the median and the worst of the last second for a read-out.</summary>
+/// <summary>How long each frame's work took, in wall milliseconds: one CSV line per frame for tools (<c>frame,t,ms,jit</c>: the frame
+/// number, the game time, the milliseconds and the methods compiled since the frame before), and the median and the worst of
+/// the last second for a read-out.</summary>
 /// <remarks>Allocates nothing per frame: numbers are formatted into a buffer of its own, and the last second is a ring.</remarks>
 public sealed class FrameTimes
 {
-    public const string Header = "frame,t,ms";
+    public const string Header = "frame,t,ms,jit";
 
     private const int MostFramesPerSecond = 4096;
     private readonly TextWriter? output;
@@ -18,6 +20,7 @@ public sealed class FrameTimes
     private readonly char[] line = new char[96];
     private int next;
     private int held;
+    private long compiledBefore = JitInfo.GetCompiledMethodCount();
 
     /// <summary>Records frames; with <paramref name="output"/> each one is also written there as a CSV line, after a header line.</summary>
     public FrameTimes(TextWriter? output = null)
@@ -28,14 +31,20 @@ public sealed class FrameTimes
 
     /// <summary>Records the frame <paramref name="world"/> has just run, whose work began at the <see cref="Stopwatch"/>
     /// timestamp <paramref name="begunTimestamp"/> and ends now.</summary>
+    /// <remarks>Methods compiled count on every thread of the process: a method compiled on a physics worker holds the step as
+    /// one on the main thread does. A program compiled ahead of time compiles none.</remarks>
     public void Record(World world, long begunTimestamp)
     {
         var ended = Stopwatch.GetTimestamp();
-        Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begunTimestamp, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency);
+        var compiled = JitInfo.GetCompiledMethodCount();
+        Record(world.Time.FrameCount, world.Time.Now, Stopwatch.GetElapsedTime(begunTimestamp, ended).TotalMilliseconds, ended / (double)Stopwatch.Frequency,
+            compiled - compiledBefore);
+        compiledBefore = compiled;
     }
 
-    /// <summary>Records a frame: its number, the game time after it, the milliseconds its work took, and when it ended, in wall seconds.</summary>
-    public void Record(long frame, double gameTime, double workMilliseconds, double wallSeconds)
+    /// <summary>Records a frame: its number, the game time after it, the milliseconds its work took, when it ended, in wall
+    /// seconds, and how many methods were compiled since the frame before.</summary>
+    public void Record(long frame, double gameTime, double workMilliseconds, double wallSeconds, long compiledMethods)
     {
         milliseconds[next] = workMilliseconds;
         stamps[next] = wallSeconds;
@@ -51,6 +60,9 @@ public sealed class FrameTimes
         n += w;
         span[n++] = ',';
         workMilliseconds.TryFormat(span[n..], out w, "0.###", CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = ',';
+        compiledMethods.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
         n += w;
         span[n++] = '\n';
         output.Write(span[..n]);
