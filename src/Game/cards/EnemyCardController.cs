@@ -82,6 +82,7 @@ public sealed class EnemyCardController : Behaviour
         var card = cardPool[currentCard];
         // Multiply, Plus and Reverse on the opponent's own lane; Divide and Minus on the other.
         var target = CardKinds.Of(card.cardAction).LaneFor(own);
+        if (!RoadLeftFor(target)) return;
         gates = GatePlanting.MakePreview(LiveWorld, TemplateFor(card.cardAction), card.cardAction, card.actionValue);
         pickedCard = true;
         ChooseDestination(target, target == Side.Left ? hud.enemySidePos : hud.playerSidePos);
@@ -93,6 +94,12 @@ public sealed class EnemyCardController : Behaviour
 
     // Without a spread, the same draw-free timer and markers as always: a level that sets none plays as it did.
     private float NextWait() => jitter > 0f ? loadTime + Random.Range(0f, jitter) : loadTime;
+
+    /// <summary>False when an aimed gate could not land even its nearest distance ahead of the crowds before the road stops
+    /// taking cards: pulled back to that end it would stand among the crowd's last rows at the finish, and act after it.</summary>
+    private bool RoadLeftFor(Side lane) =>
+        aim is not { } range || match.Moves.AnchorOf(lane) is not { } anchor
+        || anchor.Position.Z + MoveController.RunSpeed * CarryTime + range.Nearest <= match.Drag.DropZoneEnd;
 
     /// <summary>Chooses where the hand carries the gate: the marker over the lane, or with an aim a distance ahead of the
     /// crowds drawn from its range.</summary>

@@ -65,14 +65,19 @@ public class OpponentSpreadTests
     }
 
     [Fact]
-    public void An_aim_that_reaches_past_the_finish_plants_where_the_road_still_takes_cards()
+    public void Near_the_end_of_the_road_an_aimed_gate_lands_its_nearest_aim_ahead_of_the_crowds_before_the_end_or_is_not_played()
     {
-        var m = Opponent(0f, new AimRange(25f, 30f), seed: 3, roadLength: 45f);
+        var m = Opponent(0f, new AimRange(12f, 30f), seed: 3, roadLength: 60f);
         var end = m.Match.Drag.DropZoneEnd;
         var start = RunStart(m);
         var gates = m.EventsOf("gate");
 
-        Assert.Contains(gates, gate => AnchorAt(gate, start) + 25 > end + 1);
-        Assert.All(gates, gate => Assert.True(gate.GetProperty("z").GetDouble() <= end + 0.6, $"a gate at {gate.GetProperty("z")} past {end}"));
+        // Four cards 3 s apart would reach past the end: the last are not played.
+        Assert.InRange(gates.Count, 1, 3);
+        Assert.All(gates, gate =>
+        {
+            var z = gate.GetProperty("z").GetDouble();
+            Assert.True(z <= end + 0.6 && z - AnchorAt(gate, start) >= 12 - 0.6, $"a gate at {z}, the anchor at {AnchorAt(gate, start)}, the end at {end}");
+        });
     }
 }
