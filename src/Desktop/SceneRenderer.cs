@@ -6,13 +6,15 @@ using Material = Raylib_cs.Material;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>Draws the 3D scene from the main camera inside the letterbox: sky, meshes, instanced stick figures, 3D labels.</summary>
+/// <summary>Draws the 3D scene from the main camera inside the letterbox: meshes, instanced stick figures, the sky behind
+/// them, 3D labels.</summary>
 /// <remarks>The engine's own view and projection matrices are used as they stand, so what is drawn matches its projection
 /// and screen ray. They form a left-handed chain, which mirrors triangle winding: front faces are culled instead of back ones.</remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources gpu;
     private readonly LitShaders shaders = new();
+    private readonly SkyBackdrop sky = new();
     private readonly Material single;
     private readonly Material instanced;
     private readonly Font font;
@@ -55,22 +57,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(World world, Letterbox box)
     {
-        Raylib.DrawRectangleGradientV((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), ToRaylib(world.Scene3D.SkyTop), ToRaylib(world.Scene3D.SkyHorizon));
-        if (world.Scene3D.MainCamera is not { } camera) return;
-
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport((int)box.OffsetX, (int)(box.WindowHeight - box.OffsetY - box.Height), (int)box.Width, (int)box.Height);
-        var view = camera.ViewMatrix;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.SetCullFace(0);
-
-        DrawOpaque(world.Scene3D.Renderers, camera, view);
-        DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
-        DrawTranslucent(camera.Transform.Position);
-        DrawLabels(world.Scene3D.Labels);
-
-        Rlgl.SetCullFace(1);
+        if (world.Scene3D.MainCamera is { } camera)
+        {
+            var view = camera.ViewMatrix;
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.SetCullFace(0);
+            DrawOpaque(world.Scene3D.Renderers, camera, view);
+            DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
+            sky.Draw(world.Scene3D.SkyTop, world.Scene3D.SkyHorizon);
+            DrawTranslucent(camera.Transform.Position);
+            DrawLabels(world.Scene3D.Labels);
+            Rlgl.SetCullFace(1);
+        }
+        else sky.Draw(world.Scene3D.SkyTop, world.Scene3D.SkyHorizon);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
     }
@@ -243,7 +245,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    public void Dispose() => shaders.Dispose();
+    public void Dispose()
+    {
+        shaders.Dispose();
+        sky.Dispose();
+    }
 
     /// <summary>Translucent renderers back to front; one comparer kept, so sorting allocates nothing per frame.</summary>
     private sealed class FarthestFirst : IComparer<MeshRenderer>
