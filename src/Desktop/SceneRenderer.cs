@@ -15,6 +15,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuResources gpu;
     private readonly LitShaders shaders = new();
     private readonly SkyBackdrop sky = new();
+    private readonly StaticScenery scenery;
     private readonly Material single;
     private readonly Material instanced;
     private readonly Font font;
@@ -33,6 +34,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         single.Shader = shaders.Single;
         instanced = Raylib.LoadMaterialDefault();
         instanced.Shader = shaders.Instanced;
+        var coloured = Raylib.LoadMaterialDefault();
+        coloured.Shader = shaders.Coloured;
+        scenery = new StaticScenery(coloured);
     }
 
     /// <summary>Stick figures drawn in the last frame: those the camera may see.</summary>
@@ -67,6 +71,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(0);
             DrawOpaque(world.Scene3D.Renderers, camera, view);
             DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
+            // What moves stands in front of the scenery: drawn first, it spares the scenery's pixels it covers.
+            scenery.Draw(world.Scene3D);
             sky.Draw(world.Scene3D.SkyTop, world.Scene3D.SkyHorizon);
             DrawTranslucent(camera.Transform.Position);
             DrawLabels(world.Scene3D.Labels);
@@ -77,8 +83,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
     }
 
-    /// <summary>Opaque untextured renderers are batched by mesh and colour into instanced draws; the road's many
-    /// marks and posts then cost a handful of calls. What lies wholly outside the view is skipped: the splash spots a
+    /// <summary>Opaque untextured renderers other than the merged scenery (gates, obstacles, splash spots) are batched by
+    /// mesh and colour into instanced draws. What lies wholly outside the view is skipped: the splash spots a
     /// level gathers stay on the road behind the crowds, and drawing them all made a frame's work grow with the run.</summary>
     private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, Matrix4x4 view)
     {
@@ -86,6 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var list in meshBatches.Values) list.Clear();
         foreach (var r in renderers)
         {
+            if (StaticScenery.Holds(r)) continue;
             var toWorld = r.Transform.LocalToWorld;
             if (!camera.MayBeVisible(toWorld.Translation, Reach(r.Mesh) * LargestScale(toWorld), view)) continue;
             var material = r.SharedMaterial;
@@ -247,6 +254,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        scenery.Dispose();
         shaders.Dispose();
         sky.Dispose();
     }
