@@ -105,14 +105,13 @@ internal sealed unsafe class LevelOfDetailDrawer : IDisposable
     private readonly LitShaders shaders = new();
     private readonly Raylib_cs.Material material;
     private readonly Raylib_cs.Mesh[] meshes;
-    private readonly Matrix4x4[][] instances = [new Matrix4x4[64], new Matrix4x4[64], new Matrix4x4[64]];
-    private readonly int[] counts = new int[3];
+    private static readonly CrowdDuel.Engine.Color Shirt = CrowdDuel.Engine.Color.FromHex("#2F80ED");
+    private readonly InstanceList[] levels = [new(), new(), new()];
 
     public LevelOfDetailDrawer()
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shaders.Instanced;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(47, 128, 237, 255);
         // A near figure standing, its six parts in one mesh: the game draws the same 50 triangles as six instances.
         var parts = new Matrix4x4[StickFigurePose.PartCount];
         StickFigurePose.Write(Animator.DefaultState, 0f, 0f, false, parts);
@@ -128,7 +127,7 @@ internal sealed unsafe class LevelOfDetailDrawer : IDisposable
         var (view, projection, eye, fieldOfView) = recording.Cameras[frame];
         var perPixel = DesktopHost.WindowHeight / (2f * MathF.Tan(fieldOfView * MathF.PI / 360f));
         float distant = perPixel / DistantBelowPixels, flat = perPixel / FlatBelowPixels;
-        Array.Clear(counts);
+        foreach (var list in levels) list.Clear();
         Drawn = 0;
         var feet = recording.Feet[frame];
         var scales = recording.Scales[frame];
@@ -146,16 +145,14 @@ internal sealed unsafe class LevelOfDetailDrawer : IDisposable
                 var towards = eye - feet[i];
                 m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(MathF.Atan2(-towards.X, -towards.Z)) * Matrix4x4.CreateTranslation(feet[i]);
             }
-            if (counts[level] == instances[level].Length) Array.Resize(ref instances[level], counts[level] * 2);
-            instances[level][counts[level]++] = Matrix4x4.Transpose(m);
+            levels[level].Add(m, Shirt);
         }
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         // The engine's matrices mirror the winding, as in the game.
         Rlgl.SetCullFace(0);
-        for (var level = 0; level < 3; level++)
-            if (counts[level] > 0) Raylib.DrawMeshInstanced(meshes[level], material, instances[level], counts[level]);
+        for (var level = 0; level < levels.Length; level++) levels[level].Draw(meshes[level], material);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }

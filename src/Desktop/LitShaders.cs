@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>The lit shaders: one per mesh (textured or not), one for instanced untextured crowds. Simple directional light
+/// <summary>The lit shaders: one per mesh (textured or not), one for instanced untextured crowds, a colour per instance. Simple directional light
 /// plus ambient; the merged scenery, all flat faces, has it worked out once a vertex (<see cref="Shade"/>) and a shader that
 /// only paints the colour.</summary>
 public sealed unsafe class LitShaders : IDisposable
@@ -31,11 +31,11 @@ public sealed unsafe class LitShaders : IDisposable
         void main() { finalColor = lit(texture(texture0, fragTexCoord) * colDiffuse); }
         """;
 
-    // The instanced draws are all untextured (crowds, the road's marks): their colour alone, without sampling a texture for
-    // every pixel, which software GL pays for.
+    // The instanced draws are all untextured and opaque (crowds, gates' marks, obstacles): each instance's colour alone,
+    // without sampling a texture for every pixel, which software GL pays for.
     private const string PlainFragment = Lit + """
-        uniform vec4 colDiffuse;
-        void main() { finalColor = lit(colDiffuse); }
+        flat in vec3 fragTint;
+        void main() { finalColor = lit(vec4(fragTint, 1.0)); }
         """;
 
     private const string ColouredFragment = """
@@ -62,20 +62,24 @@ public sealed unsafe class LitShaders : IDisposable
         }
         """;
 
+    // An instance's colour rides in the bottom row of its matrix (see InstanceList), put back to (0, 0, 0, 1) here.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        flat out vec3 fragTint;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 toWorld = instanceTransform;
+            fragTint = vec3(toWorld[0][3], toWorld[1][3], toWorld[2][3]);
+            toWorld[0][3] = 0.0;
+            toWorld[1][3] = 0.0;
+            toWorld[2][3] = 0.0;
+            fragNormal = normalize(mat3(toWorld) * vertexNormal);
+            gl_Position = mvp * toWorld * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -19,8 +19,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Material single;
     private readonly Material instanced;
     private readonly Font font;
-    private readonly Dictionary<Color, FigureBatch> batches = new();
-    private readonly Dictionary<(Engine.Mesh, Color), InstanceList> meshBatches = new();
+    private readonly FigureBatch figureBatch = new();
+    private readonly Dictionary<Engine.Mesh, InstanceList> meshBatches = new();
     private readonly List<MeshRenderer> translucent = new();
     private readonly Dictionary<Engine.Mesh, float> reaches = new();
     private readonly FarthestFirst farthestFirst = new();
@@ -53,8 +53,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>After a scene load freed meshes: forgets their batches, which would otherwise keep them and grow with every load.</summary>
     public void ForgetFreedMeshes()
     {
-        foreach (var key in meshBatches.Keys)
-            if (!gpu.Holds(key.Item1)) meshBatches.Remove(key);
+        foreach (var mesh in meshBatches.Keys)
+            if (!gpu.Holds(mesh)) meshBatches.Remove(mesh);
         foreach (var mesh in reaches.Keys)
             if (!gpu.Holds(mesh)) reaches.Remove(mesh);
     }
@@ -84,7 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque untextured renderers other than the merged scenery (gates, obstacles, splash spots) are batched by
-    /// mesh and colour into instanced draws. What lies wholly outside the view is skipped: the splash spots a
+    /// mesh into instanced draws, each instance in its own colour. What lies wholly outside the view is skipped: the splash spots a
     /// level gathers stay on the road behind the crowds, and drawing them all made a frame's work grow with the run.</summary>
     private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, Matrix4x4 view)
     {
@@ -100,16 +100,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             else if (material.MainTexture is not null) DrawRenderer(r);
             else
             {
-                var key = (r.Mesh, material.Color);
-                if (!meshBatches.TryGetValue(key, out var list)) meshBatches[key] = list = new InstanceList();
-                list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
+                if (!meshBatches.TryGetValue(r.Mesh, out var list)) meshBatches[r.Mesh] = list = new InstanceList();
+                list.Add(toWorld, material.Color);
             }
         }
-        foreach (var ((mesh, color), list) in meshBatches)
-        {
-            instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-            list.Draw(gpu.MeshFor(mesh), instanced);
-        }
+        foreach (var (mesh, list) in meshBatches) list.Draw(gpu.MeshFor(mesh), instanced);
     }
 
     /// <summary>How far a mesh's vertices reach from its origin, worked out once a mesh.</summary>
@@ -158,7 +153,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view, float distant, float flat)
     {
-        foreach (var batch in batches.Values) batch.Clear();
+        var batch = figureBatch;
+        batch.Clear();
         FiguresDrawn = 0;
         var eye = camera.Transform.Position;
         foreach (var figure in figures)
@@ -168,40 +164,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             var scale = MaxScale(world);
             if (!camera.MayBeVisible(centre, FigureRadius * scale, view)) continue;
             FiguresDrawn++;
-            if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
+            var colour = figure.Color;
             var (state, time) = figure.Animation;
             var away = Vector3.DistanceSquared(centre, eye);
             if (away > flat * flat * scale * scale)
             {
-                batch.Flat[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(Matrix4x4.Transpose(StickFigurePose.WriteFlat(state, time, figure.Phase, figure.Seated, world.Translation, eye, scale)));
+                batch.Flat[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(StickFigurePose.WriteFlat(state, time, figure.Phase, figure.Seated, world.Translation, eye, scale), colour);
                 continue;
             }
             if (away > distant * distant * scale * scale)
             {
-                batch.Distant[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase, figure.Seated) * world));
+                batch.Distant[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(StickFigurePose.WriteDistant(state, time, figure.Phase, figure.Seated) * world, colour);
                 continue;
             }
             StickFigurePose.Write(state, time, figure.Phase, figure.Seated, pose);
             for (var i = 0; i < pose.Length; i++)
             {
-                var m = Matrix4x4.Transpose(pose[i] * world);
-                if (i == StickFigurePose.Head) batch.Heads.Add(m);
-                else batch.Limbs.Add(m);
+                var m = pose[i] * world;
+                if (i == StickFigurePose.Head) batch.Heads.Add(m, colour);
+                else batch.Limbs.Add(m, colour);
             }
         }
         var head = gpu.MeshFor(FigureHead);
         var limb = gpu.MeshFor(FigureLimb);
-        foreach (var (color, batch) in batches)
+        batch.Heads.Draw(head, instanced);
+        batch.Limbs.Draw(limb, instanced);
+        for (var gesture = 0; gesture < StickFigurePose.Gestures; gesture++)
         {
-            if (batch.IsEmpty) continue;
-            instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-            batch.Heads.Draw(head, instanced);
-            batch.Limbs.Draw(limb, instanced);
-            for (var gesture = 0; gesture < StickFigurePose.Gestures; gesture++)
-            {
-                batch.Distant[gesture].Draw(gpu.MeshFor(StickFigurePose.Distant[gesture]), instanced);
-                batch.Flat[gesture].Draw(gpu.MeshFor(StickFigurePose.Flat[gesture]), instanced);
-            }
+            batch.Distant[gesture].Draw(gpu.MeshFor(StickFigurePose.Distant[gesture]), instanced);
+            batch.Flat[gesture].Draw(gpu.MeshFor(StickFigurePose.Flat[gesture]), instanced);
         }
     }
 
@@ -268,6 +259,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
     }
 
+    /// <summary>The figures in view, all colours together, by level of detail.</summary>
     private sealed class FigureBatch
     {
         public InstanceList Heads { get; } = new();
@@ -280,17 +272,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Figures far enough to be drawn as a cut-out, by gesture.</summary>
         public InstanceList[] Flat { get; } = Lists();
 
-        public bool IsEmpty
-        {
-            get
-            {
-                if (Heads.Count > 0) return false;
-                for (var gesture = 0; gesture < Distant.Length; gesture++)
-                    if (Distant[gesture].Count > 0 || Flat[gesture].Count > 0) return false;
-                return true;
-            }
-        }
-
         private static InstanceList[] Lists() => [.. Enumerable.Range(0, StickFigurePose.Gestures).Select(_ => new InstanceList())];
 
         public void Clear()
@@ -299,27 +280,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Limbs.Clear();
             foreach (var list in Distant) list.Clear();
             foreach (var list in Flat) list.Clear();
-        }
-    }
-
-    /// <summary>A growable array of instance matrices, reused from frame to frame.</summary>
-    private sealed class InstanceList
-    {
-        private Matrix4x4[] items = new Matrix4x4[64];
-
-        public int Count { get; private set; }
-
-        public void Add(Matrix4x4 m)
-        {
-            if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[Count++] = m;
-        }
-
-        public void Clear() => Count = 0;
-
-        public void Draw(Raylib_cs.Mesh mesh, Material material)
-        {
-            if (Count > 0) Raylib.DrawMeshInstanced(mesh, material, items, Count);
         }
     }
 }
