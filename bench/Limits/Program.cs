@@ -103,15 +103,12 @@ internal sealed unsafe class LevelOfDetailDrawer : IDisposable
 
     private readonly GpuResources gpu = new();
     private readonly LitShaders shaders = new();
-    private readonly Raylib_cs.Material material;
     private readonly Raylib_cs.Mesh[] meshes;
     private static readonly CrowdDuel.Engine.Color Shirt = CrowdDuel.Engine.Color.FromHex("#2F80ED");
     private readonly InstanceList[] levels = [new(), new(), new()];
 
     public LevelOfDetailDrawer()
     {
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shaders.Instanced;
         // A near figure standing, its six parts in one mesh: the game draws the same 50 triangles as six instances.
         var parts = new Matrix4x4[StickFigurePose.PartCount];
         StickFigurePose.Write(Animator.DefaultState, 0f, 0f, false, parts);
@@ -152,13 +149,14 @@ internal sealed unsafe class LevelOfDetailDrawer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         // The engine's matrices mirror the winding, as in the game.
         Rlgl.SetCullFace(0);
-        for (var level = 0; level < levels.Length; level++) levels[level].Draw(meshes[level], material);
+        for (var level = 0; level < levels.Length; level++) levels[level].Draw(meshes[level], shaders.Instanced);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
+        foreach (var list in levels) list.Dispose();
         shaders.Dispose();
         gpu.Dispose();
     }

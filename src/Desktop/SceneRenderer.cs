@@ -17,7 +17,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyBackdrop sky = new();
     private readonly StaticScenery scenery;
     private readonly Material single;
-    private readonly Material instanced;
     private readonly Font font;
     private readonly FigureBatch figureBatch = new();
     private readonly Dictionary<Engine.Mesh, InstanceList> meshBatches = new();
@@ -32,8 +31,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.font = font;
         single = Raylib.LoadMaterialDefault();
         single.Shader = shaders.Single;
-        instanced = Raylib.LoadMaterialDefault();
-        instanced.Shader = shaders.Instanced;
         var coloured = Raylib.LoadMaterialDefault();
         coloured.Shader = shaders.Coloured;
         scenery = new StaticScenery(coloured);
@@ -53,8 +50,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>After a scene load freed meshes: forgets their batches, which would otherwise keep them and grow with every load.</summary>
     public void ForgetFreedMeshes()
     {
-        foreach (var mesh in meshBatches.Keys)
-            if (!gpu.Holds(mesh)) meshBatches.Remove(mesh);
+        foreach (var (mesh, list) in meshBatches)
+        {
+            if (gpu.Holds(mesh)) continue;
+            list.Dispose();
+            meshBatches.Remove(mesh);
+        }
         foreach (var mesh in reaches.Keys)
             if (!gpu.Holds(mesh)) reaches.Remove(mesh);
     }
@@ -104,7 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 list.Add(toWorld, material.Color);
             }
         }
-        foreach (var (mesh, list) in meshBatches) list.Draw(gpu.MeshFor(mesh), instanced);
+        foreach (var (mesh, list) in meshBatches) list.Draw(gpu.MeshFor(mesh), shaders.Instanced);
     }
 
     /// <summary>How far a mesh's vertices reach from its origin, worked out once a mesh.</summary>
@@ -187,12 +188,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var head = gpu.MeshFor(FigureHead);
         var limb = gpu.MeshFor(FigureLimb);
-        batch.Heads.Draw(head, instanced);
-        batch.Limbs.Draw(limb, instanced);
+        batch.Heads.Draw(head, shaders.Instanced);
+        batch.Limbs.Draw(limb, shaders.Instanced);
         for (var gesture = 0; gesture < StickFigurePose.Gestures; gesture++)
         {
-            batch.Distant[gesture].Draw(gpu.MeshFor(StickFigurePose.Distant[gesture]), instanced);
-            batch.Flat[gesture].Draw(gpu.MeshFor(StickFigurePose.Flat[gesture]), instanced);
+            batch.Distant[gesture].Draw(gpu.MeshFor(StickFigurePose.Distant[gesture]), shaders.Instanced);
+            batch.Flat[gesture].Draw(gpu.MeshFor(StickFigurePose.Flat[gesture]), shaders.Instanced);
         }
     }
 
@@ -246,6 +247,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         scenery.Dispose();
+        foreach (var list in meshBatches.Values) list.Dispose();
+        figureBatch.Dispose();
         shaders.Dispose();
         sky.Dispose();
     }
@@ -260,7 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The figures in view, all colours together, by level of detail.</summary>
-    private sealed class FigureBatch
+    private sealed class FigureBatch : IDisposable
     {
         public InstanceList Heads { get; } = new();
 
@@ -280,6 +283,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Limbs.Clear();
             foreach (var list in Distant) list.Clear();
             foreach (var list in Flat) list.Clear();
+        }
+
+        public void Dispose()
+        {
+            Heads.Dispose();
+            Limbs.Dispose();
+            foreach (var list in Distant) list.Dispose();
+            foreach (var list in Flat) list.Dispose();
         }
     }
 }
