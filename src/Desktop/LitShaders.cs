@@ -79,7 +79,8 @@ public sealed unsafe class LitShaders : IDisposable
             toWorld[1][3] = 0.0;
             toWorld[2][3] = 0.0;
             fragNormal = normalize(mat3(toWorld) * vertexNormal);
-            gl_Position = mvp * toWorld * vec4(vertexPosition, 1.0);
+            // Two matrix-vector products, not a matrix product for every vertex.
+            gl_Position = mvp * (toWorld * vec4(vertexPosition, 1.0));
         }
         """;
 
