@@ -2,8 +2,9 @@
 # Frames per second of the window at 540 x 960 on the demo level (stands, a running match) with 0, 300, 1000, 2000 and 5000
 # figures, in two views: the run (the figures running behind the run camera) and the fight view (--fight-view: every
 # figure standing before the fight camera, all in view), each side by side with this machine's limit for it
-# (bench/Limits): with no figures an empty clear-and-swap, with figures the same positions and cameras drawn with the
-# game's shader and level-of-detail rule in one instanced draw per level and nothing else. The program's own
+# (bench/Limits): with no figures an empty clear-and-swap, and the window painted once all over (what any picture that
+# covers it pays at least), with figures the same positions and cameras drawn with the game's shader and level-of-detail
+# rule in one instanced draw per level and nothing else. The program's own
 # --report-fps mode (no frame cap, the first frames left out). The machine is shared and noisy, so game and limit run in
 # interleaved rounds (ROUNDS, 3 by default) and the ratio is of the medians.
 # Needs a display; under Xvfb (as CI uses) set DISPLAY first, e.g. Xvfb :99 -screen 0 1280x1024x24 & DISPLAY=:99.
@@ -30,19 +31,27 @@ for view in run fight; do
   for figures in ${COUNTS:-0 300 1000 2000 5000}; do
     # The empty scene is the same in both views' terms: measure it once.
     [ "$view" = fight ] && [ "$figures" = 0 ] && continue
-    if [ "$figures" = 0 ]; then limit=(clear); name="clear and swap"; else limit=(figures "$figures" "${extra[@]}"); name="figures only"; fi
+    if [ "$figures" = 0 ]; then limits_of=("clear" "fill"); else limits_of=("figures $figures ${extra[*]}"); fi
     game_runs=()
-    limit_runs=()
     in_view=""
+    declare -A limit_runs=()
     for _ in $(seq "$rounds"); do
       line="$(dotnet "$game" --demo "${extra[@]}" --figures "$figures" --frames "$frames" --report-fps 2>/dev/null | grep '^fps:')"
       game_runs+=("$(echo "$line" | fps)")
       in_view="$(echo "$line" | seen)"
-      limit_runs+=("$(dotnet "$limits" "${limit[@]}" --frames "$frames" 2>/dev/null | grep '^fps:' | fps)")
+      for limit in "${limits_of[@]}"; do
+        # shellcheck disable=SC2086 # the limit's words are its arguments
+        limit_runs[$limit]+="$(dotnet "$limits" $limit --frames "$frames" 2>/dev/null | grep '^fps:' | fps) "
+      done
     done
     g=$(median "${game_runs[@]}")
-    l=$(median "${limit_runs[@]}")
-    ratio=$(awk -v g="$g" -v l="$l" 'BEGIN { printf "%.2f", g / l }')
-    echo "| $view | $figures | $g | $l | $ratio | $name | ${game_runs[*]} | ${limit_runs[*]} | $in_view |"
+    for limit in "${limits_of[@]}"; do
+      # shellcheck disable=SC2086
+      l=$(median ${limit_runs[$limit]})
+      ratio=$(awk -v g="$g" -v l="$l" 'BEGIN { printf "%.2f", g / l }')
+      case "$limit" in clear) name="clear and swap" ;; fill) name="one layer over the window" ;; *) name="figures only" ;; esac
+      echo "| $view | $figures | $g | $l | $ratio | $name | ${game_runs[*]} | ${limit_runs[$limit]% } | $in_view |"
+    done
+    unset limit_runs
   done
 done

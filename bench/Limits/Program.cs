@@ -6,6 +6,8 @@ using Raylib_cs;
 
 // What this machine can do at most, for the game's frame rate to be read against (bench/Drawing/run.sh):
 //   clear                      an empty window cleared and swapped, the limit for a frame;
+//   fill                       the same with the game's sky painted once over the whole window: what one layer of
+//                              pixels costs, the least a picture that covers the window pays;
 //   figures N [--fight-view]   the demo level's own figure positions and cameras, frame by frame, recorded headless
 //                              through the game, drawn with the game's shader and level-of-detail rule in one instanced
 //                              draw per level and nothing else, the limit for the figures.
@@ -22,9 +24,9 @@ if (framesAt >= 0 && (framesAt + 1 >= args.Length || !int.TryParse(args[framesAt
     Console.Error.WriteLine($"limits: --frames needs a whole number above {warmUpFrames}");
     return 2;
 }
-if (mode is not ("clear" or "figures"))
+if (mode is not ("clear" or "fill" or "figures"))
 {
-    Console.Error.WriteLine("usage: limits clear | figures N [--fight-view] [--frames F]");
+    Console.Error.WriteLine("usage: limits clear | fill | figures N [--fight-view] [--frames F]");
     return 2;
 }
 
@@ -35,6 +37,7 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(DesktopHost.WindowWidth, DesktopHost.WindowHeight, "limits");
 Raylib.SetTargetFPS(0);
 var drawer = recording is null ? null : new LevelOfDetailDrawer();
+var sky = mode == "fill" ? new SkyBackdrop() : null;
 var clock = new Stopwatch();
 var measured = 0;
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
@@ -42,12 +45,19 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Raylib_cs.Color.Black);
     drawer?.Draw(recording!, frame);
+    if (sky is not null)
+    {
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        sky.Draw(new CrowdDuel.Engine.Color(0.56f, 0.77f, 0.99f), new CrowdDuel.Engine.Color(0.88f, 0.94f, 1f));
+        Raylib.EndMode3D();
+    }
     Raylib.EndDrawing();
     if (frame + 1 == warmUpFrames) clock.Start();
     else if (frame + 1 > warmUpFrames) measured++;
 }
 var drawn = drawer?.Drawn ?? 0;
 drawer?.Dispose();
+sky?.Dispose();
 Raylib.CloseWindow();
 Console.WriteLine($"fps: {measured / clock.Elapsed.TotalSeconds:F1} over {frames} frames, {drawn} in view at the end");
 return 0;
