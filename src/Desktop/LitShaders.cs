@@ -3,9 +3,9 @@ using Raylib_cs;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>The lit shaders: one per mesh (textured or not), one for instanced untextured crowds, a colour per instance. Simple directional light
-/// plus ambient; the merged scenery, all flat faces, has it worked out once a vertex (<see cref="Shade"/>) and a shader that
-/// only paints the colour.</summary>
+/// <summary>The lit shaders: one per mesh (textured or not), one for instanced untextured crowds with a colour per instance.
+/// Simple directional light plus ambient; the merged scenery, all flat faces, has it worked out once a vertex
+/// (<see cref="Shade"/>) and a shader that only paints the colour.</summary>
 public sealed unsafe class LitShaders : IDisposable
 {
     // Towards the light, in world space: from above, behind the run camera and a little to the right.
@@ -62,7 +62,8 @@ public sealed unsafe class LitShaders : IDisposable
         }
         """;
 
-    // An instance's colour rides in the bottom row of its matrix (see InstanceList), put back to (0, 0, 0, 1) here.
+    // An instance's colour rides in the bottom row of its matrix as the GPU reads it (see InstanceList), put back to
+    // (0, 0, 0, 1) here.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
