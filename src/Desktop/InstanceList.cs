@@ -7,8 +7,8 @@ namespace CrowdDuel.Desktop;
 /// <summary>The instances of one instanced draw, gathered anew every frame into arrays and a GPU buffer both kept from
 /// frame to frame. Each instance carries its own colour in the fourth column of its matrix, which an affine transform
 /// leaves (0, 0, 0, 1) and the instanced shader restores: figures of every shirt colour then share a draw.</summary>
-/// <remarks>Raylib's own instanced draw makes and deletes a GPU buffer on every call, which cost software GL about a tenth
-/// of a millisecond a draw, however few the instances.</remarks>
+/// <remarks>Raylib's own instanced draw allocates, converts and uploads into a new GPU buffer on every call and deletes it
+/// after; this keeps one buffer a list and uploads the matrices as they are.</remarks>
 public sealed unsafe class InstanceList : IDisposable
 {
     private const int Stride = 16 * sizeof(float);
