@@ -6,18 +6,20 @@ using Material = Raylib_cs.Material;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>Draws the 3D scene from the main camera inside the letterbox: sky, meshes, instanced stick figures, 3D labels.</summary>
+/// <summary>Draws the 3D scene from the main camera inside the letterbox: meshes, instanced stick figures, the sky behind
+/// them, 3D labels.</summary>
 /// <remarks>The engine's own view and projection matrices are used as they stand, so what is drawn matches its projection
 /// and screen ray. They form a left-handed chain, which mirrors triangle winding: front faces are culled instead of back ones.</remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources gpu;
     private readonly LitShaders shaders = new();
+    private readonly SkyBackdrop sky = new();
+    private readonly StaticScenery scenery;
     private readonly Material single;
-    private readonly Material instanced;
     private readonly Font font;
-    private readonly Dictionary<Color, FigureBatch> batches = new();
-    private readonly Dictionary<(Engine.Mesh, Color), InstanceList> meshBatches = new();
+    private readonly FigureBatch figureBatch = new();
+    private readonly Dictionary<Engine.Mesh, InstanceList> meshBatches = new();
     private readonly List<MeshRenderer> translucent = new();
     private readonly Dictionary<Engine.Mesh, float> reaches = new();
     private readonly FarthestFirst farthestFirst = new();
@@ -29,8 +31,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.font = font;
         single = Raylib.LoadMaterialDefault();
         single.Shader = shaders.Single;
-        instanced = Raylib.LoadMaterialDefault();
-        instanced.Shader = shaders.Instanced;
+        var coloured = Raylib.LoadMaterialDefault();
+        coloured.Shader = shaders.Coloured;
+        scenery = new StaticScenery(coloured);
     }
 
     /// <summary>Stick figures drawn in the last frame: those the camera may see.</summary>
@@ -47,36 +50,42 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>After a scene load freed meshes: forgets their batches, which would otherwise keep them and grow with every load.</summary>
     public void ForgetFreedMeshes()
     {
-        foreach (var key in meshBatches.Keys)
-            if (!gpu.Holds(key.Item1)) meshBatches.Remove(key);
+        foreach (var (mesh, list) in meshBatches)
+        {
+            if (gpu.Holds(mesh)) continue;
+            list.Dispose();
+            meshBatches.Remove(mesh);
+        }
         foreach (var mesh in reaches.Keys)
             if (!gpu.Holds(mesh)) reaches.Remove(mesh);
     }
 
     public void Draw(World world, Letterbox box)
     {
-        Raylib.DrawRectangleGradientV((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), ToRaylib(world.Scene3D.SkyTop), ToRaylib(world.Scene3D.SkyHorizon));
-        if (world.Scene3D.MainCamera is not { } camera) return;
-
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport((int)box.OffsetX, (int)(box.WindowHeight - box.OffsetY - box.Height), (int)box.Width, (int)box.Height);
-        var view = camera.ViewMatrix;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.SetCullFace(0);
-
-        DrawOpaque(world.Scene3D.Renderers, camera, view);
-        DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
-        DrawTranslucent(camera.Transform.Position);
-        DrawLabels(world.Scene3D.Labels);
-
-        Rlgl.SetCullFace(1);
+        if (world.Scene3D.MainCamera is { } camera)
+        {
+            var view = camera.ViewMatrix;
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.SetCullFace(0);
+            DrawOpaque(world.Scene3D.Renderers, camera, view);
+            DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
+            // What moves stands in front of the scenery: drawn first, it spares the scenery's pixels it covers.
+            scenery.Draw(world.Scene3D);
+            sky.Draw(world.Scene3D.SkyTop, world.Scene3D.SkyHorizon);
+            DrawTranslucent(camera.Transform.Position);
+            DrawLabels(world.Scene3D.Labels);
+            Rlgl.SetCullFace(1);
+        }
+        else sky.Draw(world.Scene3D.SkyTop, world.Scene3D.SkyHorizon);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
     }
 
-    /// <summary>Opaque untextured renderers are batched by mesh and colour into instanced draws; the road's many
-    /// marks and posts then cost a handful of calls. What lies wholly outside the view is skipped: the splash spots a
+    /// <summary>Opaque untextured renderers other than the merged scenery (gates, obstacles, splash spots) are batched by
+    /// mesh into instanced draws, each instance in its own colour. What lies wholly outside the view is skipped: the splash spots a
     /// level gathers stay on the road behind the crowds, and drawing them all made a frame's work grow with the run.</summary>
     private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, Matrix4x4 view)
     {
@@ -84,6 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var list in meshBatches.Values) list.Clear();
         foreach (var r in renderers)
         {
+            if (StaticScenery.Holds(r)) continue;
             var toWorld = r.Transform.LocalToWorld;
             if (!camera.MayBeVisible(toWorld.Translation, Reach(r.Mesh) * LargestScale(toWorld), view)) continue;
             var material = r.SharedMaterial;
@@ -91,16 +101,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             else if (material.MainTexture is not null) DrawRenderer(r);
             else
             {
-                var key = (r.Mesh, material.Color);
-                if (!meshBatches.TryGetValue(key, out var list)) meshBatches[key] = list = new InstanceList();
-                list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
+                if (!meshBatches.TryGetValue(r.Mesh, out var list)) meshBatches[r.Mesh] = list = new InstanceList();
+                list.Add(toWorld, material.Color);
             }
         }
-        foreach (var ((mesh, color), list) in meshBatches)
-        {
-            instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-            list.Draw(gpu.MeshFor(mesh), instanced);
-        }
+        foreach (var (mesh, list) in meshBatches) list.Draw(gpu.MeshFor(mesh), shaders.Instanced);
     }
 
     /// <summary>How far a mesh's vertices reach from its origin, worked out once a mesh.</summary>
@@ -149,7 +154,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawFigures(IReadOnlyList<StickFigureRenderer> figures, Engine.Camera camera, Matrix4x4 view, float distant, float flat)
     {
-        foreach (var batch in batches.Values) batch.Clear();
+        var batch = figureBatch;
+        batch.Clear();
         FiguresDrawn = 0;
         var eye = camera.Transform.Position;
         foreach (var figure in figures)
@@ -159,40 +165,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             var scale = MaxScale(world);
             if (!camera.MayBeVisible(centre, FigureRadius * scale, view)) continue;
             FiguresDrawn++;
-            if (!batches.TryGetValue(figure.Color, out var batch)) batches[figure.Color] = batch = new FigureBatch();
+            var colour = figure.Color;
             var (state, time) = figure.Animation;
             var away = Vector3.DistanceSquared(centre, eye);
             if (away > flat * flat * scale * scale)
             {
-                batch.Flat[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(Matrix4x4.Transpose(StickFigurePose.WriteFlat(state, time, figure.Phase, figure.Seated, world.Translation, eye, scale)));
+                batch.Flat[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(StickFigurePose.WriteFlat(state, time, figure.Phase, figure.Seated, world.Translation, eye, scale), colour);
                 continue;
             }
             if (away > distant * distant * scale * scale)
             {
-                batch.Distant[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(Matrix4x4.Transpose(StickFigurePose.WriteDistant(state, time, figure.Phase, figure.Seated) * world));
+                batch.Distant[StickFigurePose.GestureOf(state, time, figure.Phase)].Add(StickFigurePose.WriteDistant(state, time, figure.Phase, figure.Seated) * world, colour);
                 continue;
             }
             StickFigurePose.Write(state, time, figure.Phase, figure.Seated, pose);
             for (var i = 0; i < pose.Length; i++)
             {
-                var m = Matrix4x4.Transpose(pose[i] * world);
-                if (i == StickFigurePose.Head) batch.Heads.Add(m);
-                else batch.Limbs.Add(m);
+                var m = pose[i] * world;
+                if (i == StickFigurePose.Head) batch.Heads.Add(m, colour);
+                else batch.Limbs.Add(m, colour);
             }
         }
         var head = gpu.MeshFor(FigureHead);
         var limb = gpu.MeshFor(FigureLimb);
-        foreach (var (color, batch) in batches)
+        batch.Heads.Draw(head, shaders.Instanced);
+        batch.Limbs.Draw(limb, shaders.Instanced);
+        for (var gesture = 0; gesture < StickFigurePose.Gestures; gesture++)
         {
-            if (batch.IsEmpty) continue;
-            instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-            batch.Heads.Draw(head, instanced);
-            batch.Limbs.Draw(limb, instanced);
-            for (var gesture = 0; gesture < StickFigurePose.Gestures; gesture++)
-            {
-                batch.Distant[gesture].Draw(gpu.MeshFor(StickFigurePose.Distant[gesture]), instanced);
-                batch.Flat[gesture].Draw(gpu.MeshFor(StickFigurePose.Flat[gesture]), instanced);
-            }
+            batch.Distant[gesture].Draw(gpu.MeshFor(StickFigurePose.Distant[gesture]), shaders.Instanced);
+            batch.Flat[gesture].Draw(gpu.MeshFor(StickFigurePose.Flat[gesture]), shaders.Instanced);
         }
     }
 
@@ -243,7 +244,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    public void Dispose() => shaders.Dispose();
+    public void Dispose()
+    {
+        scenery.Dispose();
+        foreach (var list in meshBatches.Values) list.Dispose();
+        figureBatch.Dispose();
+        shaders.Dispose();
+        sky.Dispose();
+    }
 
     /// <summary>Translucent renderers back to front; one comparer kept, so sorting allocates nothing per frame.</summary>
     private sealed class FarthestFirst : IComparer<MeshRenderer>
@@ -254,7 +262,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
     }
 
-    private sealed class FigureBatch
+    /// <summary>The figures in view, all colours together, by level of detail.</summary>
+    private sealed class FigureBatch : IDisposable
     {
         public InstanceList Heads { get; } = new();
 
@@ -266,17 +275,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Figures far enough to be drawn as a cut-out, by gesture.</summary>
         public InstanceList[] Flat { get; } = Lists();
 
-        public bool IsEmpty
-        {
-            get
-            {
-                if (Heads.Count > 0) return false;
-                for (var gesture = 0; gesture < Distant.Length; gesture++)
-                    if (Distant[gesture].Count > 0 || Flat[gesture].Count > 0) return false;
-                return true;
-            }
-        }
-
         private static InstanceList[] Lists() => [.. Enumerable.Range(0, StickFigurePose.Gestures).Select(_ => new InstanceList())];
 
         public void Clear()
@@ -286,26 +284,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var list in Distant) list.Clear();
             foreach (var list in Flat) list.Clear();
         }
-    }
 
-    /// <summary>A growable array of instance matrices, reused from frame to frame.</summary>
-    private sealed class InstanceList
-    {
-        private Matrix4x4[] items = new Matrix4x4[64];
-
-        public int Count { get; private set; }
-
-        public void Add(Matrix4x4 m)
+        public void Dispose()
         {
-            if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[Count++] = m;
-        }
-
-        public void Clear() => Count = 0;
-
-        public void Draw(Raylib_cs.Mesh mesh, Material material)
-        {
-            if (Count > 0) Raylib.DrawMeshInstanced(mesh, material, items, Count);
+            Heads.Dispose();
+            Limbs.Dispose();
+            foreach (var list in Distant) list.Dispose();
+            foreach (var list in Flat) list.Dispose();
         }
     }
 }

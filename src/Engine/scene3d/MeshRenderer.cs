@@ -12,6 +12,10 @@ public sealed class MeshRenderer : Component
 
     public Mesh Mesh { get; set; } = Mesh.Cube;
 
+    /// <summary>Scenery that neither moves nor changes its mesh or material while it lives (the road, the stands): the drawing
+    /// side may merge it with the rest of the scenery into a few draws, made again only when such a renderer comes or goes.</summary>
+    public bool IsStatic { get; init; }
+
     /// <summary>The material as assigned; changing it changes every renderer that shares it.</summary>
     public Material SharedMaterial
     {
@@ -51,7 +55,17 @@ public sealed class MeshRenderer : Component
         ownsMaterial = true;
     }
 
-    protected internal override void OnEnable() => World?.Scene3D.renderers.Add(this);
+    protected internal override void OnEnable()
+    {
+        if (World is not { } world) return;
+        world.Scene3D.renderers.Add(this);
+        if (IsStatic) world.Scene3D.StaticVersion++;
+    }
 
-    protected internal override void OnDisable() => World?.Scene3D.renderers.Remove(this);
+    protected internal override void OnDisable()
+    {
+        if (World is not { } world) return;
+        world.Scene3D.renderers.Remove(this);
+        if (IsStatic) world.Scene3D.StaticVersion++;
+    }
 }

@@ -39,6 +39,9 @@ public sealed class Scene3D
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>Changes whenever a static renderer is enabled or disabled: the drawing side's merged scenery is out of date.</summary>
+    public long StaticVersion { get; internal set; }
+
     public IReadOnlyList<TextLabel3D> Labels => labels;
 
     public IReadOnlyList<StickFigureRenderer> Figures => figures;

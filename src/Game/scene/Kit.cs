@@ -46,6 +46,10 @@ internal static class Kit
     public static MeshRenderer Renderer(Mesh mesh, string material, Color colour) =>
         new() { Mesh = mesh, SharedMaterial = new Material(material, colour) };
 
+    /// <summary>A renderer of scenery that stays where it was built, as it was built: drawn merged with the rest of it.</summary>
+    public static MeshRenderer Scenery(Mesh mesh, string material, Color colour) =>
+        new() { Mesh = mesh, SharedMaterial = new Material(material, colour), IsStatic = true };
+
     /// <summary>One lane's road piece: its origin is the lane's centre line, so a gate snaps to it.</summary>
     private static GameObject RoadPiece(string name, Vector3 start, Vector2 widthAndLength)
     {
@@ -56,7 +60,7 @@ internal static class Kit
         var surface = new GameObject("Surface");
         surface.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         surface.Transform.LocalScale = size;
-        surface.AddComponent(Renderer(Mesh.Cube, "Road", Palette.Road));
+        surface.AddComponent(Scenery(Mesh.Cube, "Road", Palette.Road));
         surface.Transform.SetParent(road.Transform, keepWorld: false);
         return road;
     }
@@ -66,7 +70,7 @@ internal static class Kit
         var ground = new GameObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -0.05f, (from + to) / 2f);
         ground.Transform.LocalScale = new Vector3(roadWidth * 14f, 1f, (to - from) * 1.5f);
-        ground.AddComponent(Renderer(Mesh.Plane, "Ground", Palette.Ground));
+        ground.AddComponent(Scenery(Mesh.Plane, "Ground", Palette.Ground));
         return ground;
     }
 
@@ -81,7 +85,7 @@ internal static class Kit
         var look = new GameObject("SpliterLook");
         look.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         look.Transform.LocalScale = new Vector3(0.12f, 0.4f, length);
-        look.AddComponent(Renderer(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
+        look.AddComponent(Scenery(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
         look.Transform.SetParent(splitter.Transform, keepWorld: false);
         return splitter;
     }
@@ -107,7 +111,7 @@ internal static class Kit
     {
         var wall = Block(foot, size);
         wall.Name = name;
-        wall.AddComponent(Renderer(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
+        wall.AddComponent(Scenery(Mesh.Cube, "LaneSplitter", Palette.LaneLine));
         return wall;
     }
 
@@ -154,7 +158,7 @@ internal static class Kit
         var piece = new GameObject(name);
         piece.Transform.LocalPosition = centre;
         piece.Transform.LocalScale = size;
-        piece.AddComponent(Renderer(Mesh.Cube, name, colour));
+        piece.AddComponent(Scenery(Mesh.Cube, name, colour));
         piece.Transform.SetParent(parent.Transform, keepWorld: false);
     }
 

@@ -50,7 +50,7 @@ internal static class StandsBuilder
         var step = new GameObject("Stand");
         step.Transform.LocalPosition = centre;
         step.Transform.LocalScale = size;
-        step.AddComponent(Kit.Renderer(Mesh.Cube, "Stand", Palette.Stand));
+        step.AddComponent(Kit.Scenery(Mesh.Cube, "Stand", Palette.Stand));
         world.Add(step);
     }
 
