@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Engine.Mesh, float> reaches = new();
     private readonly FarthestFirst farthestFirst = new();
     private readonly Matrix4x4[] pose = new Matrix4x4[StickFigurePose.PartCount];
+    private readonly SpotLayer spots;
 
     public SceneRenderer(GpuResources gpu, Font font)
     {
@@ -31,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         single.Shader = shaders.Single;
         instanced = Raylib.LoadMaterialDefault();
         instanced.Shader = shaders.Instanced;
+        spots = new SpotLayer(gpu, instanced);
     }
 
     /// <summary>Stick figures drawn in the last frame: those the camera may see.</summary>
@@ -66,6 +68,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         DrawOpaque(world.Scene3D.Renderers, camera, view);
+        spots.Draw(world.Scene3D.Spots, camera, view);
         DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
         DrawTranslucent(camera.Transform.Position);
         DrawLabels(world.Scene3D.Labels);
@@ -76,8 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque untextured renderers are batched by mesh and colour into instanced draws; the road's many
-    /// marks and posts then cost a handful of calls. What lies wholly outside the view is skipped: the splash spots a
-    /// level gathers stay on the road behind the crowds, and drawing them all made a frame's work grow with the run.</summary>
+    /// marks and posts then cost a handful of calls. What lies wholly outside the view is skipped.</summary>
     private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, Matrix4x4 view)
     {
         translucent.Clear();
