@@ -8,8 +8,8 @@ namespace CrowdDuel.Desktop;
 
 /// <summary>Draws the spots on the road: every one in view as a <see cref="Engine.Mesh.Disc"/> of 10 triangles, in one
 /// instanced draw a colour.</summary>
-/// <remarks>Spots write no depth: where two overlap the later one shows whole instead of the two fighting over their
-/// pixels, and a figure's feet stay in front of the spot it stands on.</remarks>
+/// <remarks>Spots write no depth: where two overlap, the one drawn later shows whole instead of the two fighting over
+/// their pixels, and a figure's feet stay in front of the spot it stands on.</remarks>
 internal sealed unsafe class SpotLayer(GpuResources gpu, Material material)
 {
     // Above the road's surface by enough for the depth test from the far end of the view.
