@@ -66,7 +66,7 @@ public sealed class ResidentAssets<TMesh, TTexture>(Action<TMesh> unloadMesh, Ac
                         figures = true;
                         break;
                     case SpotRenderer:
-                        meshesInUse.Add(Mesh.Disc);
+                        meshesInUse.Add(Mesh.Plane);
                         break;
                     case RawImage { Texture: { } raw }:
                         texturesInUse.Add(raw);

@@ -32,7 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         single.Shader = shaders.Single;
         instanced = Raylib.LoadMaterialDefault();
         instanced.Shader = shaders.Instanced;
-        spots = new SpotLayer(gpu, instanced);
+        spots = new SpotLayer(gpu, single);
     }
 
     /// <summary>Stick figures drawn in the last frame: those the camera may see.</summary>
@@ -57,6 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(World world, Letterbox box)
     {
+        spots.Paint(world.Scene3D.Spots);
         Raylib.DrawRectangleGradientV((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), ToRaylib(world.Scene3D.SkyTop), ToRaylib(world.Scene3D.SkyHorizon));
         if (world.Scene3D.MainCamera is not { } camera) return;
 
@@ -68,7 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         DrawOpaque(world.Scene3D.Renderers, camera, view);
-        spots.Draw(world.Scene3D.Spots, camera, view);
+        spots.Draw(camera, view);
         DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
         DrawTranslucent(camera.Transform.Position);
         DrawLabels(world.Scene3D.Labels);
@@ -245,7 +246,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    public void Dispose() => shaders.Dispose();
+    public void Dispose()
+    {
+        spots.Dispose();
+        shaders.Dispose();
+    }
 
     /// <summary>Translucent renderers back to front; one comparer kept, so sorting allocates nothing per frame.</summary>
     private sealed class FarthestFirst : IComparer<MeshRenderer>

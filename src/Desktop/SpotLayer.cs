@@ -1,84 +1,148 @@
 using System.Numerics;
 using CrowdDuel.Engine;
 using Raylib_cs;
-using Color = CrowdDuel.Engine.Color;
+using Color = Raylib_cs.Color;
 using Material = Raylib_cs.Material;
 
 namespace CrowdDuel.Desktop;
 
-/// <summary>Draws the spots on the road: every one in view as a <see cref="Engine.Mesh.Disc"/> of 10 triangles, in one
-/// instanced draw a colour.</summary>
-/// <remarks>Spots write no depth: where two overlap, the one drawn later shows whole instead of the two fighting over
-/// their pixels, and a figure's feet stay in front of the spot it stands on.</remarks>
-internal sealed unsafe class SpotLayer(GpuResources gpu, Material material)
+/// <summary>Draws the spots on the road: each spot is painted once, when it appears, into a texture of the square of road
+/// it lies on, and the squares that hold spots are drawn as flat textured squares, two triangles each.</summary>
+/// <remarks>A big fight leaves thousands of spots piled on one stretch of road. Drawn one by one, every pile was shaded
+/// again for each spot in it, and software GL paid for every pixel of it each frame: now a frame pays for the squares,
+/// however many spots they hold. Painted in the order they were left, the later spot lies whole on the earlier one and
+/// nothing fights over depth; spots write no depth, so a figure's feet stay in front of the spot it stands on.</remarks>
+internal sealed unsafe class SpotLayer(GpuResources gpu, Material material) : IDisposable
 {
     // Above the road's surface by enough for the depth test from the far end of the view.
     private const float Lift = 0.01f;
+    private const float SquareSide = 8f;
+    private const int PixelsPerUnit = 32;
+    private const int SquarePixels = (int)(SquareSide * PixelsPerUnit);
 
-    private readonly List<Color> colours = new();
-    private int[] countOf = new int[4];
-    private Matrix4x4[] seen = new Matrix4x4[64];
-    private int[] colourOf = new int[64];
-    private Matrix4x4[] byColour = new Matrix4x4[64];
+    private readonly Dictionary<(int X, int Z), Square> squares = new();
+    private readonly Stack<Square> spare = new();
+    private readonly List<SpotRenderer> painted = new();
+    private readonly List<((int X, int Z) Key, float Height)> touched = new();
 
-    public void Draw(IReadOnlyList<SpotRenderer> spots, Engine.Camera camera, Matrix4x4 view)
+    /// <summary>Paints the spots that appeared since the last frame; all again when one has gone (a level was left).
+    /// Call outside 3D mode: painting switches the frame buffer.</summary>
+    public void Paint(IReadOnlyList<SpotRenderer> spots)
     {
-        var count = Gather(spots, camera, view);
-        if (count == 0) return;
-        // Grouped by colour with a counting sort: each colour's spots follow each other, in the order they were made.
-        if (byColour.Length < count) byColour = new Matrix4x4[seen.Length];
-        var start = 0;
-        for (var c = 0; c < colours.Count; c++) (countOf[c], start) = (start, start + countOf[c]);
-        for (var i = 0; i < count; i++) byColour[countOf[colourOf[i]]++] = seen[i];
-
-        var disc = gpu.MeshFor(Engine.Mesh.Disc);
-        Rlgl.DisableDepthMask();
-        fixed (Matrix4x4* all = byColour)
+        if (!StillPainted(spots)) Clear();
+        if (painted.Count == spots.Count) return;
+        touched.Clear();
+        for (var i = painted.Count; i < spots.Count; i++) Touch(spots[i]);
+        foreach (var (key, height) in touched)
         {
-            for (var c = 0; c < colours.Count; c++)
-            {
-                var from = c == 0 ? 0 : countOf[c - 1];
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(colours[c]);
-                Raylib.DrawMeshInstanced(disc, material, all + from, countOf[c] - from);
-            }
+            var square = SquareAt(key, height);
+            Raylib.BeginTextureMode(square.Target);
+            for (var i = painted.Count; i < spots.Count; i++) PaintInto(square, key, spots[i]);
+            Raylib.EndTextureMode();
         }
+        for (var i = painted.Count; i < spots.Count; i++) painted.Add(spots[i]);
+    }
+
+    /// <summary>The squares of road that hold spots and may be in view; inside 3D mode, after the road.</summary>
+    public void Draw(Engine.Camera camera, Matrix4x4 view)
+    {
+        if (squares.Count == 0) return;
+        var plane = gpu.MeshFor(Engine.Mesh.Plane);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Rlgl.DisableDepthMask();
+        // The squares hold colour already weighed by its cover, so their soft edges blend without a dark rim.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var ((x, z), square) in squares)
+        {
+            var centre = new Vector3((x + 0.5f) * SquareSide, square.Height + Lift, (z + 0.5f) * SquareSide);
+            if (!camera.MayBeVisible(centre, SquareSide * 0.71f, view)) continue;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = square.Target.Texture;
+            Raylib.DrawMesh(plane, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(SquareSide, 1f, SquareSide) * Matrix4x4.CreateTranslation(centre)));
+        }
+        Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>The matrices of the spots in view into <see cref="seen"/>, their colours' places in <see cref="colours"/> into
-    /// <see cref="colourOf"/> and the spots of each colour counted in <see cref="countOf"/>; returns how many are in view.</summary>
-    private int Gather(IReadOnlyList<SpotRenderer> spots, Engine.Camera camera, Matrix4x4 view)
+    /// <summary>Whether the spots painted so far are still the first of <paramref name="spots"/>, in order: spots only
+    /// ever join at the end, and go all together when a level is left.</summary>
+    private bool StillPainted(IReadOnlyList<SpotRenderer> spots)
     {
-        colours.Clear();
-        var count = 0;
-        foreach (var spot in spots)
-        {
-            var toWorld = spot.Transform.LocalToWorld;
-            var across = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length());
-            if (!camera.MayBeVisible(toWorld.Translation, across / 2f, view)) continue;
-            toWorld.M42 += Lift;
-            if (count == seen.Length)
-            {
-                Array.Resize(ref seen, count * 2);
-                Array.Resize(ref colourOf, count * 2);
-            }
-            seen[count] = Matrix4x4.Transpose(toWorld);
-            colourOf[count++] = PlaceOf(spot.Color);
-        }
-        return count;
+        if (spots.Count < painted.Count) return false;
+        for (var i = 0; i < painted.Count; i++)
+            if (!ReferenceEquals(spots[i], painted[i])) return false;
+        return true;
     }
 
-    private int PlaceOf(Color colour)
+    private void Clear()
     {
-        var place = colours.IndexOf(colour);
-        if (place >= 0)
-        {
-            countOf[place]++;
-            return place;
-        }
-        colours.Add(colour);
-        if (countOf.Length < colours.Count) Array.Resize(ref countOf, colours.Count * 2);
-        countOf[colours.Count - 1] = 1;
-        return colours.Count - 1;
+        foreach (var square in squares.Values) spare.Push(square);
+        squares.Clear();
+        painted.Clear();
+    }
+
+    private static float Radius(SpotRenderer spot)
+    {
+        var m = spot.Transform.LocalToWorld;
+        return MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length()) / 2f;
+    }
+
+    /// <summary>Notes the squares a spot's disc reaches into: one, or up to four where it lies across their edges.</summary>
+    private void Touch(SpotRenderer spot)
+    {
+        var at = spot.Transform.Position;
+        var r = Radius(spot);
+        var (x0, x1) = ((int)MathF.Floor((at.X - r) / SquareSide), (int)MathF.Floor((at.X + r) / SquareSide));
+        var (z0, z1) = ((int)MathF.Floor((at.Z - r) / SquareSide), (int)MathF.Floor((at.Z + r) / SquareSide));
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                if (!IsTouched((x, z))) touched.Add(((x, z), at.Y));
+    }
+
+    private bool IsTouched((int X, int Z) key)
+    {
+        foreach (var t in touched)
+            if (t.Key == key) return true;
+        return false;
+    }
+
+    private Square SquareAt((int X, int Z) key, float height)
+    {
+        if (squares.TryGetValue(key, out var square)) return square;
+        square = spare.Count > 0 ? spare.Pop() : new Square(Raylib.LoadRenderTexture(SquarePixels, SquarePixels));
+        square.Height = height;
+        Raylib.SetTextureFilter(square.Target.Texture, TextureFilter.Bilinear);
+        // Its edge texels are sampled as they are, not blended with the far edge: squares meet without a seam.
+        Raylib.SetTextureWrap(square.Target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(square.Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        squares[key] = square;
+        return square;
+    }
+
+    /// <summary>Paints <paramref name="spot"/> into the square at <paramref name="key"/>; the part outside it is clipped.
+    /// The texture's rows run from the square's far edge (greatest z) down, as the frame buffer stores them.</summary>
+    private static void PaintInto(Square square, (int X, int Z) key, SpotRenderer spot)
+    {
+        var at = spot.Transform.Position;
+        var u = (at.X - key.X * SquareSide) * PixelsPerUnit;
+        var v = (at.Z - key.Z * SquareSide) * PixelsPerUnit;
+        var r = Radius(spot) * PixelsPerUnit;
+        if (u + r < 0 || u - r > SquarePixels || v + r < 0 || v - r > SquarePixels) return;
+        Raylib.DrawCircleV(new Vector2(u, SquarePixels - v), r, SceneRenderer.ToRaylib(spot.Color));
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        while (spare.Count > 0) Raylib.UnloadRenderTexture(spare.Pop().Target);
+    }
+
+    private sealed class Square(RenderTexture2D target)
+    {
+        public RenderTexture2D Target { get; } = target;
+
+        /// <summary>The height of the road under it: that of the first spot painted into it.</summary>
+        public float Height { get; set; }
     }
 }

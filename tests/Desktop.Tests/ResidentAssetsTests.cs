@@ -58,7 +58,7 @@ public class ResidentAssetsTests
         var s = new TwoScenes();
         s.World.Scenes.LoadNow("first");
         // A gate planted and destroyed before the load: its mesh was uploaded and is used by nothing now.
-        s.Upload([s.Road, s.Hidden, s.Kept, s.Gate, .. SceneRenderer.FigureMeshes, Mesh.Disc, s.Shared, s.Face, s.Badge]);
+        s.Upload([s.Road, s.Hidden, s.Kept, s.Gate, .. SceneRenderer.FigureMeshes, Mesh.Plane, s.Shared, s.Face, s.Badge]);
 
         Assert.True(s.Gpu.SweepAfterLoad(s.World));
         Assert.Equal(new[] { "gate" }, s.Freed);
@@ -67,7 +67,7 @@ public class ResidentAssetsTests
         s.Freed.Clear();
         Assert.True(s.Gpu.SweepAfterLoad(s.World));
         Assert.Equal(
-            new[] { "road", "hidden", "face", "badge", Mesh.Disc.Name }.Concat(SceneRenderer.FigureMeshes.Select(m => m.Name)).Order(),
+            new[] { "road", "hidden", "face", "badge", Mesh.Plane.Name }.Concat(SceneRenderer.FigureMeshes.Select(m => m.Name)).Order(),
             s.Freed.Order());
         Assert.True(s.Gpu.HoldsMesh(s.Kept));
         Assert.True(s.Gpu.TryGetTexture(s.Shared, out _));

@@ -42,10 +42,6 @@ public sealed class Mesh
     /// <summary>A capsule of diameter 1 and height 2 along y.</summary>
     public static Mesh Capsule { get; } = MeshBuilder.Capsule("Capsule", 8, 16);
 
-    /// <summary>A disc of diameter 1 in the xz plane facing +y, a 12-sided polygon of 10 triangles: lying on the road in
-    /// thousands, it must cost no more than a far figure.</summary>
-    public static Mesh Disc { get; } = MeshBuilder.Disc("Disc", 12);
-
     /// <summary>A 1 x 1 square in the xz plane facing +y.</summary>
     public static Mesh Plane { get; } = MeshBuilder.Plane("Plane");
 

@@ -153,22 +153,6 @@ public sealed class MeshBuilder
         return m.Build(name);
     }
 
-    /// <summary>A flat polygon of <paramref name="corners"/> corners round the origin, fanned from its first corner.</summary>
-    public static Mesh Disc(string name, int corners)
-    {
-        var m = new MeshBuilder();
-        var n = Vector3.UnitY;
-        var ring = new int[corners];
-        for (var s = 0; s < corners; s++)
-        {
-            var theta = 2f * MathF.PI * s / corners;
-            var (sin, cos) = MathF.SinCos(theta);
-            ring[s] = m.AddVertex(new Vector3(cos * 0.5f, 0, sin * 0.5f), n, new Vector2(0.5f + cos * 0.5f, 0.5f + sin * 0.5f));
-        }
-        for (var s = 1; s < corners - 1; s++) m.AddTriangle(ring[0], ring[s], ring[s + 1]);
-        return m.Build(name);
-    }
-
     public static Mesh Icosahedron(string name)
     {
         var m = new MeshBuilder();

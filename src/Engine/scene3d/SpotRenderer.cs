@@ -1,9 +1,9 @@
 namespace CrowdDuel.Engine;
 
-/// <summary>Draws a round flat spot lying on the ground at its object's origin: <see cref="Mesh.Disc"/> scaled by the
-/// object's transform, in one colour.</summary>
-/// <remarks>A level gathers spots by the thousand and they never move: the drawing side draws them all with instancing,
-/// one draw a colour, with no work per spot but the view test.</remarks>
+/// <summary>Draws a round flat spot of one colour lying on the ground at its object's origin, a unit across scaled by the
+/// object's x and z scale.</summary>
+/// <remarks>A level gathers spots by the thousand and they never move: the drawing side paints each once, as it appears,
+/// into a texture of the road under it, so a frame's work does not grow with their number.</remarks>
 public sealed class SpotRenderer : Component
 {
     public Color Color { get; set; } = Color.White;
