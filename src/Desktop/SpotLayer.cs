@@ -17,7 +17,8 @@ internal sealed unsafe class SpotLayer(GpuResources gpu, Material material) : ID
     // Above the road's surface by enough for the depth test from the far end of the view.
     private const float Lift = 0.01f;
     private const float SquareSide = 8f;
-    private const int PixelsPerUnit = 32;
+    // A spot is some 40 texels across: about as many pixels as the fight camera shows it, so its edge stays round.
+    private const int PixelsPerUnit = 64;
     private const int SquarePixels = (int)(SquareSide * PixelsPerUnit);
 
     private readonly Dictionary<(int X, int Z), Square> squares = new();
