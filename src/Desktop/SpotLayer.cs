@@ -38,7 +38,7 @@ internal sealed unsafe class SpotLayer(GpuResources gpu, Material material) : ID
         {
             var square = SquareAt(key, height);
             Raylib.BeginTextureMode(square.Target);
-            for (var i = painted.Count; i < spots.Count; i++) PaintInto(square, key, spots[i]);
+            for (var i = painted.Count; i < spots.Count; i++) PaintInto(key, spots[i]);
             Raylib.EndTextureMode();
         }
         for (var i = painted.Count; i < spots.Count; i++) painted.Add(spots[i]);
@@ -123,7 +123,7 @@ internal sealed unsafe class SpotLayer(GpuResources gpu, Material material) : ID
 
     /// <summary>Paints <paramref name="spot"/> into the square at <paramref name="key"/>; the part outside it is clipped.
     /// The texture's rows run from the square's far edge (greatest z) down, as the frame buffer stores them.</summary>
-    private static void PaintInto(Square square, (int X, int Z) key, SpotRenderer spot)
+    private static void PaintInto((int X, int Z) key, SpotRenderer spot)
     {
         var at = spot.Transform.Position;
         var u = (at.X - key.X * SquareSide) * PixelsPerUnit;
