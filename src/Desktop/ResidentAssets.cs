@@ -65,6 +65,9 @@ public sealed class ResidentAssets<TMesh, TTexture>(Action<TMesh> unloadMesh, Ac
                     case StickFigureRenderer:
                         figures = true;
                         break;
+                    case SpotRenderer:
+                        meshesInUse.Add(Mesh.Plane);
+                        break;
                     case RawImage { Texture: { } raw }:
                         texturesInUse.Add(raw);
                         break;

@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Engine.Mesh, float> reaches = new();
     private readonly FarthestFirst farthestFirst = new();
     private readonly Matrix4x4[] pose = new Matrix4x4[StickFigurePose.PartCount];
+    private readonly SpotLayer spots;
 
     public SceneRenderer(GpuResources gpu, Font font)
     {
@@ -34,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var coloured = Raylib.LoadMaterialDefault();
         coloured.Shader = shaders.Coloured;
         scenery = new StaticScenery(coloured);
+        spots = new SpotLayer(gpu, single);
     }
 
     /// <summary>Stick figures drawn in the last frame: those the camera may see.</summary>
@@ -62,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(World world, Letterbox box)
     {
+        spots.Paint(world.Scene3D.Spots);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport((int)box.OffsetX, (int)(box.WindowHeight - box.OffsetY - box.Height), (int)box.Width, (int)box.Height);
         if (world.Scene3D.MainCamera is { } camera)
@@ -74,6 +77,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawFigures(world.Scene3D.Figures, camera, view, BeyondPixels(camera, box.Height, DistantBelowPixels), BeyondPixels(camera, box.Height, FlatBelowPixels));
             // What moves stands in front of the scenery: drawn first, it spares the scenery's pixels it covers.
             scenery.Draw(world.Scene3D);
+            // Spots blend over the road and write no depth: after the road, and tested against the figures standing on them.
+            spots.Draw(camera, view);
             sky.Draw(world.Scene3D.SkyTop, world.Scene3D.SkyHorizon);
             DrawTranslucent(camera.Transform.Position);
             DrawLabels(world.Scene3D.Labels);
@@ -84,9 +89,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
     }
 
-    /// <summary>Opaque untextured renderers other than the merged scenery (gates, obstacles, splash spots) are batched by
-    /// mesh into instanced draws, each instance in its own colour. What lies wholly outside the view is skipped: the splash spots a
-    /// level gathers stay on the road behind the crowds, and drawing them all made a frame's work grow with the run.</summary>
+    /// <summary>Opaque untextured renderers other than the merged scenery (gates, obstacles) are batched by
+    /// mesh into instanced draws, each instance in its own colour. What lies wholly outside the view is skipped.</summary>
     private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, Matrix4x4 view)
     {
         translucent.Clear();
@@ -246,6 +250,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        spots.Dispose();
         scenery.Dispose();
         foreach (var list in meshBatches.Values) list.Dispose();
         figureBatch.Dispose();

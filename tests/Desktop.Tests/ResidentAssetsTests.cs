@@ -35,6 +35,7 @@ public class ResidentAssetsTests
                 w.CreateObject("face").AddComponent(new RawImage { Texture = Face });
                 w.CreateObject("badge").AddComponent(new Image { Sprite = Badge });
                 w.CreateObject("figure").AddComponent(new StickFigureRenderer());
+                w.CreateObject("spot").AddComponent(new SpotRenderer());
             });
             World.Scenes.Register("second", w => w.Add(Shown("hill", Hill, Shared)));
             World.KeepAcrossLoads(World.Add(Shown("kept", Kept)));
@@ -57,7 +58,7 @@ public class ResidentAssetsTests
         var s = new TwoScenes();
         s.World.Scenes.LoadNow("first");
         // A gate planted and destroyed before the load: its mesh was uploaded and is used by nothing now.
-        s.Upload([s.Road, s.Hidden, s.Kept, s.Gate, .. SceneRenderer.FigureMeshes, s.Shared, s.Face, s.Badge]);
+        s.Upload([s.Road, s.Hidden, s.Kept, s.Gate, .. SceneRenderer.FigureMeshes, Mesh.Plane, s.Shared, s.Face, s.Badge]);
 
         Assert.True(s.Gpu.SweepAfterLoad(s.World));
         Assert.Equal(new[] { "gate" }, s.Freed);
@@ -66,7 +67,7 @@ public class ResidentAssetsTests
         s.Freed.Clear();
         Assert.True(s.Gpu.SweepAfterLoad(s.World));
         Assert.Equal(
-            new[] { "road", "hidden", "face", "badge" }.Concat(SceneRenderer.FigureMeshes.Select(m => m.Name)).Order(),
+            new[] { "road", "hidden", "face", "badge", Mesh.Plane.Name }.Concat(SceneRenderer.FigureMeshes.Select(m => m.Name)).Order(),
             s.Freed.Order());
         Assert.True(s.Gpu.HoldsMesh(s.Kept));
         Assert.True(s.Gpu.TryGetTexture(s.Shared, out _));

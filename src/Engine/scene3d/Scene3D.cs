@@ -1,6 +1,6 @@
 namespace CrowdDuel.Engine;
 
-/// <summary>The 3D side the drawing reads: main camera, renderers, labels, figures, virtual cameras and audio.</summary>
+/// <summary>The 3D side the drawing reads: main camera, renderers, labels, figures, spots, virtual cameras and audio.</summary>
 /// <remarks>Components register themselves while enabled on an active object, so these lists hold exactly what is shown.</remarks>
 public sealed class Scene3D
 {
@@ -9,6 +9,7 @@ public sealed class Scene3D
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<TextLabel3D> labels = new();
     internal readonly List<StickFigureRenderer> figures = new();
+    internal readonly List<SpotRenderer> spots = new();
     internal readonly List<Animator> animators = new();
     internal readonly List<VirtualCamera> virtualCameras = new();
     internal readonly List<CameraBrain> brains = new();
@@ -25,6 +26,7 @@ public sealed class Scene3D
         renderers.EnsureCapacity(count);
         labels.EnsureCapacity(count);
         figures.EnsureCapacity(count);
+        spots.EnsureCapacity(count);
         animators.EnsureCapacity(count);
         audioRequests.EnsureCapacity(Math.Min(count, 1024) + 64);
     }
@@ -45,6 +47,8 @@ public sealed class Scene3D
     public IReadOnlyList<TextLabel3D> Labels => labels;
 
     public IReadOnlyList<StickFigureRenderer> Figures => figures;
+
+    public IReadOnlyList<SpotRenderer> Spots => spots;
 
     public IReadOnlyList<VirtualCamera> VirtualCameras => virtualCameras;
 

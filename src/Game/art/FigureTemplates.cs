@@ -47,8 +47,8 @@ public sealed class FigureTemplates(LevelData level, Match match)
     private static GameObject SplashSpot(Color colour)
     {
         var spot = new GameObject("SplashSpot");
-        spot.Transform.LocalScale = new Vector3(0.65f, 0.01f, 0.65f);
-        spot.AddComponent(Kit.Renderer(Mesh.Cylinder, "SplashSpot", colour));
+        spot.Transform.LocalScale = new Vector3(0.65f, 1f, 0.65f);
+        spot.AddComponent(new SpotRenderer { Color = colour });
         return spot;
     }
 

@@ -47,6 +47,29 @@ public class FightTests
     }
 
     [Fact]
+    public void Each_half_of_a_fight_contact_leaves_a_round_flat_spot_of_each_crowds_colour_on_the_road_under_the_pair()
+    {
+        var m = FightWith((Affilation.Player, 0f), (Affilation.Enemy, 0.5f));
+        m.Host.RunUntil(() => m.Moves.IsDecided, 5);
+
+        // The spots made ready at load are not drawn: only the four the contact left.
+        var spots = m.World.Scene3D.Spots;
+        Assert.Equal(4, spots.Count);
+        Assert.Equal(2, spots.Count(s => s.Color == Palette.Crowd(Affilation.Player)));
+        Assert.Equal(2, spots.Count(s => s.Color == Palette.Crowd(Affilation.Enemy)));
+        foreach (var spot in spots)
+        {
+            var (at, scale) = (spot.Transform.Position, spot.Transform.LocalScale);
+            Assert.Equal(scale.X, scale.Z);
+            Assert.InRange(scale.X, 0.5f, 0.8f);
+            // At the feet of the pair, who stood on the road at height 0.
+            Assert.Equal(0f, at.Y, 3);
+            Assert.InRange(at.X, -0.5f, 1f);
+        }
+        Assert.DoesNotContain(m.World.Scene3D.Renderers, r => r.GameObject.Name.StartsWith("SplashSpot", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Figures_of_different_crowds_touching_outside_the_fight_do_not_harm_each_other()
     {
         var m = new MatchFixture(change: l => l.WithCounts(0, 0));
