@@ -39,6 +39,7 @@ internal sealed class PhysicsBody
         Jitter = world.CreateRigidBody();
         physics.LibraryCallDone(started);
         Jitter.Tag = this;
+        LayerChanged();
         Jitter.MotionType = MotionType.Static;
         // Only the engine puts a body to sleep (when it parks it): a body in play never falls asleep by itself.
         Jitter.DeactivationTime = NeverSleeps;
@@ -54,11 +55,25 @@ internal sealed class PhysicsBody
     /// <summary>Copied from the rigidbody for the contact filter, which runs for every contact of every step.</summary>
     public bool Sideways;
 
-    /// <summary>Copied from the rigidbody for the broad phase, which asks for every pair of overlapping bounds.</summary>
-    public int CollisionGroup;
+    /// <summary>The rigidbody's collision group and ignored layers and the owner's layer, copied onto each shape of the body
+    /// for the broad phase, which asks for every pair it holds in every step.</summary>
+    public PairRule Rule { get; private set; }
 
-    /// <summary>Copied from the rigidbody for the broad phase: the layers this body never touches.</summary>
-    public int IgnoredLayers;
+    /// <summary>The owner's layer changed: its shapes judge pairs by the new one from now on.</summary>
+    public void LayerChanged() => SetRule(Rule with { LayerBit = PhysicsLayers.BitOf(Owner.Layer) });
+
+    /// <summary>The body's rule goes onto <paramref name="shape"/>; before the shape joins the broad phase, which judges it at once.</summary>
+    public void Stamp(RigidBodyShape shape)
+    {
+        if (shape is IRuledShape ruled) ruled.Rule = Rule;
+    }
+
+    private void SetRule(PairRule rule)
+    {
+        Rule = rule;
+        var shapes = Jitter.Shapes;
+        for (var i = 0; i < shapes.Count; i++) Stamp(shapes[i]);
+    }
 
     /// <summary>Applies the rigidbody's settings, or makes the body static without one.</summary>
     public void ApplyMotion() => ApplyMotion(Rigidbody);
@@ -89,9 +104,9 @@ internal sealed class PhysicsBody
 
     private void SetPairRules(int group, int ignoredLayers)
     {
-        if (group == CollisionGroup && ignoredLayers == IgnoredLayers) return;
-        CollisionGroup = group;
-        IgnoredLayers = ignoredLayers;
+        var rule = Rule with { Group = group, IgnoredLayers = ignoredLayers };
+        if (rule == Rule) return;
+        SetRule(rule);
         // The broad phase judges a pair once, when its bounds begin to overlap; shapes put in again are judged anew.
         var shapes = Jitter.Shapes;
         var started = PhysicsWorld.LibraryCall();

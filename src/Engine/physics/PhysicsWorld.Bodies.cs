@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         if (stale?.RigidBody is { } holder) holder.RemoveShape(stale, MassInertiaUpdateMode.Preserve);
         if (!ReferenceEquals(shape.RigidBody, body.Jitter))
         {
+            body.Stamp(shape);
             body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.ShapesChanged();
         }
@@ -109,6 +110,7 @@ public sealed partial class PhysicsWorld
             {
                 if (c.destroyed || c is not Collider collider) continue;
                 var shape = collider.TakeShape(out _);
+                body.Stamp(shape);
                 body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 collider.KeepShape(shape);
             }

@@ -145,16 +145,13 @@ public sealed partial class PhysicsWorld
         return w;
     }
 
-    /// <summary>The broad phase's pair rule: Jitter's own (no body touches itself), bodies of one collision group never
-    /// touch, and a body never touches the layers it ignores. Rejected here, a pair costs nothing further: no narrow phase,
-    /// no contact to solve.</summary>
+    /// <summary>The broad phase's pair rule: Jitter's own (no body touches itself), and for the engine's shapes their bodies'
+    /// <see cref="PairRule"/>. Rejected here, a pair costs nothing further: no narrow phase, no contact to solve.</summary>
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB) return true;
         if (ReferenceEquals(shapeA.RigidBody, shapeB.RigidBody)) return false;
-        if (shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB) return true;
-        if (bodyA.CollisionGroup != 0 && bodyA.CollisionGroup == bodyB.CollisionGroup) return false;
-        return !PhysicsLayers.InMask(bodyB.Owner.Layer, bodyA.IgnoredLayers) && !PhysicsLayers.InMask(bodyA.Owner.Layer, bodyB.IgnoredLayers);
+        return shapeA is not IRuledShape ruledA || shapeB is not IRuledShape ruledB || ruledA.Rule.Allows(ruledB.Rule);
     }
 
     internal void RequestMove(PhysicsBody body, Vector3 target)
