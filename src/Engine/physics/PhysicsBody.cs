@@ -52,27 +52,33 @@ internal sealed class PhysicsBody
 
     public bool IsKinematic => Rigidbody is { IsKinematic: true };
 
-    /// <summary>Copied from the rigidbody for the contact filter, which runs for every contact of every step.</summary>
-    public bool Sideways;
+    /// <summary>From the rigidbody: contacts with other such bodies push only sideways.</summary>
+    public bool Sideways => Rule.Sideways;
 
-    /// <summary>The rigidbody's collision group and ignored layers and the owner's layer, copied onto each shape of the body
-    /// for the broad phase, which asks for every pair it holds in every step.</summary>
+    /// <summary>The rigidbody's collision group, ignored layers and sideways contacts and the owner's layer, copied onto each
+    /// shape of the body for the broad phase and the contact filter, which ask for every pair and contact in every step.</summary>
     public PairRule Rule { get; private set; }
 
     /// <summary>The owner's layer changed: its shapes judge pairs by the new one from now on.</summary>
     public void LayerChanged() => SetRule(Rule with { LayerBit = PhysicsLayers.BitOf(Owner.Layer) });
 
-    /// <summary>The body's rule goes onto <paramref name="shape"/>; before the shape joins the broad phase, which judges it at once.</summary>
-    public void Stamp(RigidBodyShape shape)
+    public void SetSideways(bool sideways) => SetRule(Rule with { Sideways = sideways });
+
+    /// <summary>The body's rule and the collider's trigger setting go onto <paramref name="shape"/>; before the shape joins the
+    /// broad phase, which judges it at once.</summary>
+    public void Stamp(RigidBodyShape shape, bool isTrigger)
     {
-        if (shape is IRuledShape ruled) ruled.Rule = Rule;
+        if (shape is not IRuledShape ruled) return;
+        ruled.Rule = Rule;
+        ruled.IsTrigger = isTrigger;
     }
 
     private void SetRule(PairRule rule)
     {
         Rule = rule;
         var shapes = Jitter.Shapes;
-        for (var i = 0; i < shapes.Count; i++) Stamp(shapes[i]);
+        for (var i = 0; i < shapes.Count; i++)
+            if (shapes[i] is IRuledShape ruled) ruled.Rule = rule;
     }
 
     /// <summary>Applies the rigidbody's settings, or makes the body static without one.</summary>
