@@ -10,6 +10,9 @@ internal sealed class PhysicsBody
 {
     public readonly PhysicsWorld Physics;
     public readonly GameObject Owner;
+
+    /// <summary>The owner's transform, kept here: each step reads and writes it for every body.</summary>
+    public readonly Transform Transform;
     public readonly RigidBody Jitter;
     public readonly List<Collider> Colliders = new(1);
     public Rigidbody? Rigidbody;
@@ -35,6 +38,7 @@ internal sealed class PhysicsBody
     {
         Physics = physics;
         Owner = owner;
+        Transform = owner.Transform;
         var started = PhysicsWorld.LibraryCall();
         Jitter = world.CreateRigidBody();
         physics.LibraryCallDone(started);

@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
         body.Index = bodies.Count;
         bodies.Add(body);
         placed.Add(body);
-        var t = body.Owner.Transform;
+        var t = body.Transform;
         body.SyncedPosition = t.Position;
         body.SyncedRotation = t.Rotation;
         if (waitedWithShapes)

@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
             if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
@@ -301,7 +301,7 @@ public sealed partial class PhysicsWorld
             Place(body, body.MoveTarget, body.SyncedRotation);
             body.Jitter.Velocity = JVector.Zero;
             body.Jitter.AngularVelocity = JVector.Zero;
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             t.Position = body.MoveTarget;
             body.SyncedPosition = t.Position;
         }
@@ -310,12 +310,12 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (!body.IsDynamic) continue;
-            if (!body.Rigidbody!.UseGravity) KeepHeight(body);
-            var t = body.Owner.Transform;
+            if (body.Rigidbody is not { IsKinematic: false } rigidbody) continue;
+            if (!rigidbody.UseGravity) KeepHeight(body);
+            var t = body.Transform;
             t.Position = body.Jitter.Position.ToNumerics();
             body.SyncedPosition = t.Position;
-            if (!body.Rigidbody!.FreezeRotation)
+            if (!rigidbody.FreezeRotation)
             {
                 t.Rotation = body.Jitter.Orientation.ToNumerics();
                 body.SyncedRotation = t.Rotation;

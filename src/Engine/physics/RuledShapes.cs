@@ -4,10 +4,10 @@ using Jitter2.LinearMath;
 namespace CrowdDuel.Engine;
 
 /// <summary>A shape that carries the pair rule of the body it belongs to and whether its collider is a trigger.</summary>
-/// <remarks>The broad phase asks the pair rule again for every pair it holds, in every step: a packed crowd of 2,000 holds
-/// some 200,000. Read through the body, each question costs two bodies brought into the cache (a fifth of the step); read
-/// from the shape, which the broad phase reads next anyway, it costs next to nothing. The contact filter, which runs for
-/// every contact, reads the shapes too.</remarks>
+/// <remarks>The broad phase asks the pair rule again for every pair it holds, in every step, and for every pair a moved shape
+/// meets: two packed crowds of 1,000 ask some 200,000 times a step. Read through the bodies, each question brings two bodies
+/// into the cache (a fifth of the step); read from the shapes, which the broad phase reads anyway, it costs a tenth of that.
+/// The contact filter, which runs for every contact, reads the shapes too.</remarks>
 internal interface IRuledShape
 {
     PairRule Rule { get; set; }
