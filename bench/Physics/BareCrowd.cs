@@ -8,7 +8,8 @@ using Jitter2.LinearMath;
 namespace CrowdDuel.Bench.Physics;
 
 /// <summary>The same bodies in a bare Jitter2 world set up like the engine's: the steering applied as velocities directly,
-/// with the same contact model (sideways contacts, no carried momentum), but no objects, transforms or contact callbacks.</summary>
+/// with the same contact model (sideways contacts, no carried momentum), but no objects, transforms or contact callbacks.
+/// Its plain shapes carry no pair rule of the engine's, so its broad phase judges pairs by Jitter's own rule alone.</summary>
 internal sealed class BareCrowd
 {
     private readonly Jitter2.World world = PhysicsWorld.CreateJitterWorld();

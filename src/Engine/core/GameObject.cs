@@ -49,7 +49,17 @@ public sealed class GameObject
     public string Tag { get; set; } = "";
 
     /// <summary>The physics layer index (see <c>PhysicsLayers</c>); 0 is the default layer.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            physicsBody?.LayerChanged();
+        }
+    }
+
+    private int layer;
 
     public Transform Transform { get; }
 

@@ -20,6 +20,6 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreateLocalShape(Vector3 scale)
     {
         var s = size * scale;
-        return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        return new RuledBoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
     }
 }

@@ -28,6 +28,6 @@ public sealed class CapsuleCollider : Collider
     {
         var r = Positive(radius * MathF.Max(scale.X, scale.Z));
         var h = height * scale.Y;
-        return new CapsuleShape(r, MathF.Max(0f, h - 2f * r));
+        return new RuledCapsuleShape(r, MathF.Max(0f, h - 2f * r));
     }
 }

@@ -45,7 +45,7 @@ public abstract class Collider : Component
     {
         var local = CreateLocalShape(scale);
         var offset = center * scale;
-        return offset == Vector3.Zero ? local : new TransformedShape(local, offset.ToJ());
+        return offset == Vector3.Zero ? local : new RuledTransformedShape(local, offset.ToJ());
     }
 
     /// <summary>The shape to attach: the ready one if it was made for the object's present scale and settings, else a new one;

@@ -34,7 +34,7 @@ public sealed class MeshCollider : Collider
             for (var i = 0; i < points.Length; i++) points[i] = (hullPoints[i] * scale).ToJ();
             try
             {
-                return new PointCloudShape(points);
+                return new RuledPointCloudShape(points);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
@@ -42,6 +42,6 @@ public sealed class MeshCollider : Collider
             }
         }
         var s = size * scale;
-        return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        return new RuledBoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
     }
 }

@@ -10,6 +10,9 @@ internal sealed class PhysicsBody
 {
     public readonly PhysicsWorld Physics;
     public readonly GameObject Owner;
+
+    /// <summary>The owner's transform, kept here: each step reads and writes it for every body.</summary>
+    public readonly Transform Transform;
     public readonly RigidBody Jitter;
     public readonly List<Collider> Colliders = new(1);
     public Rigidbody? Rigidbody;
@@ -35,10 +38,12 @@ internal sealed class PhysicsBody
     {
         Physics = physics;
         Owner = owner;
+        Transform = owner.Transform;
         var started = PhysicsWorld.LibraryCall();
         Jitter = world.CreateRigidBody();
         physics.LibraryCallDone(started);
         Jitter.Tag = this;
+        LayerChanged();
         Jitter.MotionType = MotionType.Static;
         // Only the engine puts a body to sleep (when it parks it): a body in play never falls asleep by itself.
         Jitter.DeactivationTime = NeverSleeps;
@@ -51,14 +56,34 @@ internal sealed class PhysicsBody
 
     public bool IsKinematic => Rigidbody is { IsKinematic: true };
 
-    /// <summary>Copied from the rigidbody for the contact filter, which runs for every contact of every step.</summary>
-    public bool Sideways;
+    /// <summary>From the rigidbody: contacts with other such bodies push only sideways.</summary>
+    public bool Sideways => Rule.Sideways;
 
-    /// <summary>Copied from the rigidbody for the broad phase, which asks for every pair of overlapping bounds.</summary>
-    public int CollisionGroup;
+    /// <summary>The rigidbody's collision group, ignored layers and sideways contacts and the owner's layer, copied onto each
+    /// shape of the body for the broad phase and the contact filter, which ask for every pair and contact in every step.</summary>
+    public PairRule Rule { get; private set; }
 
-    /// <summary>Copied from the rigidbody for the broad phase: the layers this body never touches.</summary>
-    public int IgnoredLayers;
+    /// <summary>The owner's layer changed: its shapes judge pairs by the new one from now on.</summary>
+    public void LayerChanged() => SetRule(Rule with { LayerBit = PhysicsLayers.BitOf(Owner.Layer) });
+
+    public void SetSideways(bool sideways) => SetRule(Rule with { Sideways = sideways });
+
+    /// <summary>The body's rule and the collider's trigger setting go onto <paramref name="shape"/>; before the shape joins the
+    /// broad phase, which judges it at once.</summary>
+    public void Stamp(RigidBodyShape shape, bool isTrigger)
+    {
+        if (shape is not IRuledShape ruled) return;
+        ruled.Rule = Rule;
+        ruled.IsTrigger = isTrigger;
+    }
+
+    private void SetRule(PairRule rule)
+    {
+        Rule = rule;
+        var shapes = Jitter.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+            if (shapes[i] is IRuledShape ruled) ruled.Rule = rule;
+    }
 
     /// <summary>Applies the rigidbody's settings, or makes the body static without one.</summary>
     public void ApplyMotion() => ApplyMotion(Rigidbody);
@@ -89,9 +114,9 @@ internal sealed class PhysicsBody
 
     private void SetPairRules(int group, int ignoredLayers)
     {
-        if (group == CollisionGroup && ignoredLayers == IgnoredLayers) return;
-        CollisionGroup = group;
-        IgnoredLayers = ignoredLayers;
+        var rule = Rule with { Group = group, IgnoredLayers = ignoredLayers };
+        if (rule == Rule) return;
+        SetRule(rule);
         // The broad phase judges a pair once, when its bounds begin to overlap; shapes put in again are judged anew.
         var shapes = Jitter.Shapes;
         var started = PhysicsWorld.LibraryCall();

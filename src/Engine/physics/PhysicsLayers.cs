@@ -74,5 +74,8 @@ public static class PhysicsLayers
     public static int MaskOf(int layer) =>
         layer is >= 0 and < MaxLayers ? 1 << layer : throw new ArgumentOutOfRangeException(nameof(layer), $"physics layer {layer} is out of range");
 
-    internal static bool InMask(int layer, int mask) => layer is >= 0 and < MaxLayers && (mask & (1 << layer)) != 0;
+    internal static bool InMask(int layer, int mask) => (mask & BitOf(layer)) != 0;
+
+    /// <summary>The mask of one layer index, none for an index out of range.</summary>
+    internal static int BitOf(int layer) => layer is >= 0 and < MaxLayers ? 1 << layer : 0;
 }

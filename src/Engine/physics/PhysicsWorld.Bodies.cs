@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld
         var started = LibraryCall();
         // A shape made in advance for another scale goes; one made in advance on this body is there already.
         if (stale?.RigidBody is { } holder) holder.RemoveShape(stale, MassInertiaUpdateMode.Preserve);
+        // A shape made in advance on this body may have been made before the collider's trigger setting changed.
+        body.Stamp(shape, collider.IsTrigger);
         if (!ReferenceEquals(shape.RigidBody, body.Jitter))
         {
             body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -109,6 +111,7 @@ public sealed partial class PhysicsWorld
             {
                 if (c.destroyed || c is not Collider collider) continue;
                 var shape = collider.TakeShape(out _);
+                body.Stamp(shape, collider.IsTrigger);
                 body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 collider.KeepShape(shape);
             }
@@ -140,7 +143,7 @@ public sealed partial class PhysicsWorld
         body.Index = bodies.Count;
         bodies.Add(body);
         placed.Add(body);
-        var t = body.Owner.Transform;
+        var t = body.Transform;
         body.SyncedPosition = t.Position;
         body.SyncedRotation = t.Rotation;
         if (waitedWithShapes)

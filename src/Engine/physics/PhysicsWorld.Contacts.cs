@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
     internal void SetSideways(PhysicsBody body, bool sideways)
     {
         if (body.Sideways == sideways) return;
-        body.Sideways = sideways;
+        body.SetSideways(sideways);
         sidewaysCount += sideways ? 1 : -1;
         UpdateContactFilter();
     }
@@ -145,18 +145,15 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB) return true;
-            if (physics.triggerCount > 0)
+            // What decides is on the shapes: most contacts need not look at their bodies at all.
+            if (shapeA is not IRuledShape ruledA || shapeB is not IRuledShape ruledB) return true;
+            if ((ruledA.IsTrigger || ruledB.IsTrigger) && shapeA.RigidBody.Tag is PhysicsBody bodyA && shapeB.RigidBody.Tag is PhysicsBody bodyB
+                && bodyA.ColliderOf(shapeA) is { } a && bodyB.ColliderOf(shapeB) is { } b)
             {
-                var a = bodyA.ColliderOf(shapeA);
-                var b = bodyB.ColliderOf(shapeB);
-                if (a is not null && b is not null && (a.IsTrigger || b.IsTrigger))
-                {
-                    physics.NoteTriggerOverlap(a, b);
-                    return false;
-                }
+                physics.NoteTriggerOverlap(a, b);
+                return false;
             }
-            if (bodyA.Sideways && bodyB.Sideways)
+            if (ruledA.Rule.Sideways && ruledB.Rule.Sideways)
             {
                 // Bodies exactly above one another keep their normal: there is no sideways to push to.
                 var flat = new JVector(normal.X, 0f, normal.Z);

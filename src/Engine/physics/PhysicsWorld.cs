@@ -145,16 +145,13 @@ public sealed partial class PhysicsWorld
         return w;
     }
 
-    /// <summary>The broad phase's pair rule: Jitter's own (no body touches itself), bodies of one collision group never
-    /// touch, and a body never touches the layers it ignores. Rejected here, a pair costs nothing further: no narrow phase,
-    /// no contact to solve.</summary>
+    /// <summary>The broad phase's pair rule: Jitter's own (no body touches itself), and for the engine's shapes their bodies'
+    /// <see cref="PairRule"/>. Rejected here, a pair costs nothing further: no narrow phase, no contact to solve.</summary>
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB) return true;
         if (ReferenceEquals(shapeA.RigidBody, shapeB.RigidBody)) return false;
-        if (shapeA.RigidBody.Tag is not PhysicsBody bodyA || shapeB.RigidBody.Tag is not PhysicsBody bodyB) return true;
-        if (bodyA.CollisionGroup != 0 && bodyA.CollisionGroup == bodyB.CollisionGroup) return false;
-        return !PhysicsLayers.InMask(bodyB.Owner.Layer, bodyA.IgnoredLayers) && !PhysicsLayers.InMask(bodyA.Owner.Layer, bodyB.IgnoredLayers);
+        return shapeA is not IRuledShape ruledA || shapeB is not IRuledShape ruledB || ruledA.Rule.Allows(ruledB.Rule);
     }
 
     internal void RequestMove(PhysicsBody body, Vector3 target)
@@ -185,7 +182,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
             if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
@@ -304,7 +301,7 @@ public sealed partial class PhysicsWorld
             Place(body, body.MoveTarget, body.SyncedRotation);
             body.Jitter.Velocity = JVector.Zero;
             body.Jitter.AngularVelocity = JVector.Zero;
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             t.Position = body.MoveTarget;
             body.SyncedPosition = t.Position;
         }
@@ -313,12 +310,12 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (!body.IsDynamic) continue;
-            if (!body.Rigidbody!.UseGravity) KeepHeight(body);
-            var t = body.Owner.Transform;
+            if (body.Rigidbody is not { IsKinematic: false } rigidbody) continue;
+            if (!rigidbody.UseGravity) KeepHeight(body);
+            var t = body.Transform;
             t.Position = body.Jitter.Position.ToNumerics();
             body.SyncedPosition = t.Position;
-            if (!body.Rigidbody!.FreezeRotation)
+            if (!rigidbody.FreezeRotation)
             {
                 t.Rotation = body.Jitter.Orientation.ToNumerics();
                 body.SyncedRotation = t.Rotation;

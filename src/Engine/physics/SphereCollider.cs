@@ -17,5 +17,5 @@ public sealed class SphereCollider : Collider
     private protected override (Vector4 Size, object? Points) ShapeSettings => (new Vector4(radius, 0, 0, 0), null);
 
     internal override RigidBodyShape CreateLocalShape(Vector3 scale) =>
-        new SphereShape(Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+        new RuledSphereShape(Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
 }

@@ -31,6 +31,28 @@ public class ParkedBodyTests
     }
 
     [Fact]
+    public void A_ready_copy_of_a_wall_made_a_trigger_lets_figures_through_and_reports_them()
+    {
+        var world = NewWorld();
+        world.Physics.Gravity = Vector3.Zero;
+        var log = new ContactLog();
+        var template = new GameObject("gate");
+        template.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 0.4f) });
+        template.AddComponent(new ContactRecorder { Log = log });
+        var source = world.Instantiate(template, new Vector3(0, 1, -20), Quaternion.Identity);
+        source.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var pool = new ObjectPool(world, template, 1);
+        pool.Take(source, new Vector3(0, 1, 3), Quaternion.Identity);
+        var figure = Figure(world, "fig", Vector3.Zero, log);
+        figure.AddComponent(new Steer { Target = new Vector3(0, 0, 10), Gain = 1f });
+
+        RunSeconds(world, 4);
+
+        Assert.Contains("fig<-gate", log);
+        Assert.True(figure.Transform.Position.Z > 4f, $"stopped at {figure.Transform.Position}");
+    }
+
+    [Fact]
     public void A_ready_copy_of_a_figure_whose_collider_was_resized_gets_one_shape_of_the_new_size()
     {
         var world = NewWorld();
