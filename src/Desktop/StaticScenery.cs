@@ -8,9 +8,9 @@ namespace CrowdDuel.Desktop;
 /// <summary>The scenery that never moves (road, ground, kerbs, finish, stands) merged into a few meshes in world space, each
 /// vertex carrying its piece's colour as the light leaves it: one draw for all of it instead of a draw per mesh and colour and a matrix per piece
 /// every frame. Made again only when a static renderer comes or goes (a scene load, the lane splitter taken away).</summary>
-/// <remarks>Only opaque untextured renderers marked static are merged; everything else, the splash spots that appear in
-/// play among them, is drawn as before. The biggest pieces go last, so that the ground under the road and the stands
-/// fails the depth test where they cover it instead of being shaded and painted over.</remarks>
+/// <remarks>Only opaque untextured renderers marked static are merged; everything else (gates, obstacles) is drawn as
+/// before. The biggest pieces go last, so that the ground under the road and the stands fails the depth test where they
+/// cover it instead of being shaded and painted over.</remarks>
 public sealed unsafe class StaticScenery(Material material) : IDisposable
 {
     /// <summary>Vertices of one merged mesh at most: its indices are 16 bits.</summary>

@@ -17,7 +17,6 @@ public static class Planner
     /// <summary>How far ahead the planner looks; a point beyond its reach that is best waits until the crowds come nearer.</summary>
     public const float Horizon = 45f;
 
-
     /// <summary>The share of a passing crowd the planner counts an obstacle taking: the bigger the crowd, the more figures
     /// run under a hammer or through a spinner.</summary>
     public const double ObstacleShare = 0.15;
